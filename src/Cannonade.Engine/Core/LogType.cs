@@ -1,0 +1,9 @@
+namespace Cannonade.Engine;
+
+public enum LogType
+{
+    Error,
+    Warning,
+    Log,
+    Exception,
+}
