@@ -20,6 +20,11 @@ public sealed class ParticleSystem : Component
 
     static uint s_autoSeed = 0x12345u;
 
+    // Frame times summed in floats drift: a cycle ends, and a burst is due, this close to its time.
+    const float TimeSlack = 1e-4f;
+    // Emission counts carried between frames are whole this close to a whole number.
+    const float CarrySlack = 1e-4f;
+
     MainModule _main;
     EmissionModule _emission;
     ShapeModule _shape;
@@ -281,12 +286,12 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>Runs the simulation forward in steps of at most 1/30 s.</summary>
+    /// <summary>Runs the simulation forward in steps of at most a tenth of a second (one frame's worth at most).</summary>
     void Advance(float seconds)
     {
         Own();
         if (_needsStart) Begin();
-        const float maxStep = 1f / 30f;
+        const float maxStep = 0.1f;
         while (seconds > 1e-7f)
         {
             float dt = MathF.Min(seconds, maxStep);
@@ -369,13 +374,15 @@ public sealed class ParticleSystem : Component
                 ps[i] = ps[--_count];
                 continue;
             }
-            p.velocity = (p.velocity + g * dt) * dragFactor;
+            var v0 = p.velocity;
+            p.velocity = (v0 + g * dt) * dragFactor;
             if (maxSpeed < float.PositiveInfinity)
             {
                 float s2 = p.velocity.LengthSquared();
                 if (s2 > maxSpeed * maxSpeed) p.velocity *= maxSpeed / MathF.Sqrt(s2);
             }
-            var v = p.velocity;
+            // The mean of the velocities at both ends of the step: exact under gravity alone, whatever the frame rate.
+            var v = (v0 + p.velocity) * 0.5f;
             float age = p.normalizedAge;
             if (vol.enabled)
                 v += new Vector3(vol.x.Evaluate(age, ParticleRandom.Hash01(p.randomSeed, 11)),
@@ -405,8 +412,8 @@ public sealed class ParticleSystem : Component
         {
             float rate = MathF.Max(0f, em.rateOverTime.Evaluate(_time / duration, _rng.Next01()));
             // A cycle that ends inside this step emits only for the part before its end.
-            _rateCarry += rate * (main.loop ? dt : MathF.Max(0f, MathF.Min(dt, duration - _time)));
-            int n = (int)_rateCarry;
+            _rateCarry += rate * (main.loop ? dt : Math.Clamp(duration - _time, 0f, dt));
+            int n = (int)(_rateCarry + CarrySlack);
             _rateCarry -= n;
 
             var pos = Vector3.Transform(Vector3.Zero, toWorld);
@@ -414,7 +421,7 @@ public sealed class ParticleSystem : Component
             if (perUnit > 0f)
             {
                 _distanceCarry += Vector3.Distance(pos, _lastPosition) * perUnit;
-                int d = (int)_distanceCarry;
+                int d = (int)(_distanceCarry + CarrySlack);
                 _distanceCarry -= d;
                 n += d;
             }
@@ -426,7 +433,7 @@ public sealed class ParticleSystem : Component
         for (int guard = 0; guard < 1000; guard++)
         {
             if (em.enabled) FireBursts(MathF.Min(end, duration), duration, in toWorld, rotation);
-            if (end < duration) { _time = end; return; }
+            if (end < duration - TimeSlack) { _time = end; return; }
             if (!main.loop)
             {
                 _time = duration;
@@ -453,7 +460,7 @@ public sealed class ParticleSystem : Component
             while (_burstsFired[k] < cycles)
             {
                 float at = b.time + _burstsFired[k] * interval;
-                if (at > upTo + 1e-6f || at > duration + 1e-6f) break;
+                if (at > upTo + TimeSlack || at > duration + TimeSlack) break;
                 _burstsFired[k]++;
                 if (b.probability < 1f && _rng.Next01() >= b.probability) continue;
                 EmitParticles((int)MathF.Round(b.count.Evaluate(at / duration, _rng.Next01())), in toWorld, rotation);
