@@ -26,6 +26,10 @@ public sealed class RenderingComponentTests
         own.color = Color.white;
         Assert.Equal(Color.gray, stone.color);
         Assert.Same(stone, b.sharedMaterial);
+        Assert.Equal(Color.gray, b.color);
+        b.color = Color.green;
+        Assert.Equal(Color.gray, stone.color);
+        Assert.True(b.hasInstancedMaterial);
 
         // A copy of a renderer with its own material starts from that look and makes its own copy when asked.
         var copy = EngineObject.Instantiate(a.gameObject).GetComponent<MeshRenderer>()!;

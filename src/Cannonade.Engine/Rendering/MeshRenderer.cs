@@ -18,6 +18,16 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// The colour it is drawn with. Reading looks at the material in use; setting changes this renderer's own
+    /// material (made on first use, see <see cref="Renderer.material"/>), never the shared one.
+    /// </summary>
+    public Color color
+    {
+        get => drawMaterial.color;
+        set => material.color = value;
+    }
+
     /// <summary>The mesh drawn, or null when the object has no filter or the filter no mesh.</summary>
     public Mesh? drawMesh => meshFilter?.sharedMesh;
 

@@ -13,7 +13,11 @@ namespace Cannonade.Engine;
 /// </example>
 public sealed class SpriteRenderer : Renderer
 {
-    public Color color = new(0f, 0f, 0f, 0.4f);
+    Color _color = new(0f, 0f, 0f, 0.4f);
+
+    /// <summary>The sprite's colour; its alpha is the opacity.</summary>
+    public Color color { get => _color; set => _color = value; }
+
     /// <summary>Width and height in world units (before the object's scale).</summary>
     public Vector2 size = Vector2.One;
     public SpriteShape shape = SpriteShape.SoftDisc;
