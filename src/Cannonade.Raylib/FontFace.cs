@@ -13,7 +13,7 @@ namespace Cannonade.Raylib;
 /// text the game shows can be drawn. Sizes are em sizes in pixels, as the UI asks for them.
 /// Without the font file the face uses raylib's built-in font (Latin only) after one log line.
 /// </summary>
-internal sealed unsafe class FontFace : IDisposable
+public sealed unsafe class FontFace : IDisposable
 {
     static readonly int[] AtlasHeights = [24, 48, 96];
 
@@ -51,19 +51,20 @@ internal sealed unsafe class FontFace : IDisposable
 
     public float LineHeight(float fontSize) => fontSize * _metrics.LineEm;
 
-    /// <summary>The advance width of <paramref name="text"/> at <paramref name="fontSize"/> (em pixels).</summary>
+    /// <summary>
+    /// The advance width of <paramref name="text"/> at <paramref name="fontSize"/> (em pixels). Advances always come
+    /// from the largest atlas, so a text measures the same whatever size it is later drawn at.
+    /// </summary>
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         Require(text);
-        int a = Pick(fontSize, out float scale);
-        var font = _fonts[a];
-        var index = _index[a];
+        float scale = AdvanceScale(fontSize);
         float w = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n' || cp == '\r') continue;
-            w += Advance(font, index, cp) * scale;
+            w += Advance(cp) * scale;
         }
         return w;
     }
@@ -75,6 +76,7 @@ internal sealed unsafe class FontFace : IDisposable
         int a = Pick(fontSize, out float scale);
         var font = _fonts[a];
         var index = _index[a];
+        float advanceScale = AdvanceScale(fontSize);
         float pen = x;
         float top = y + (LineHeight(fontSize) - fontSize * _metrics.HeightEm) * 0.5f;
         // At (nearly) the atlas's own size, whole-pixel positions keep the glyphs crisp.
@@ -96,16 +98,21 @@ internal sealed unsafe class FontFace : IDisposable
                 var dst = new Rectangle(gx, top + (glyph.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
                 RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
             }
-            pen += Advance(font, index, cp) * scale;
+            pen += Advance(cp) * advanceScale;
         }
     }
 
-    static float Advance(Font font, Dictionary<int, int> index, int cp)
+    /// <summary>The advance of a codepoint in the largest atlas, in its pixels.</summary>
+    float Advance(int cp)
     {
+        var font = _fonts[^1];
+        var index = _index[^1];
         if (!index.TryGetValue(cp, out int g) && !index.TryGetValue('?', out g)) return 0;
         var glyph = font.Glyphs[g];
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width;
     }
+
+    float AdvanceScale(float fontSize) => fontSize * _metrics.HeightEm / Math.Max(1, _fonts[^1].BaseSize);
 
     static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
