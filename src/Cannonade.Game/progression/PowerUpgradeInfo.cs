@@ -18,27 +18,24 @@ public sealed class PowerUpgradeInfo
         Data = data;
     }
 
-    int MaxLevel => Desc.info?.Count ?? 0;
+    /// <summary>The number of levels, n: one element of the row's list per level.</summary>
+    int MaxLevel => Desc.info.Count;
 
     public int GetLevel() => Data.Level;
 
     public bool IsMaxLevel() => Data.Level >= MaxLevel;
 
     /// <summary>
-    /// The value of the current level, 0 at level 0. A saved level above the table's last level (a table that
-    /// was shortened) reads the last level's value instead of failing.
+    /// The value of the current level (the value of that level, not a sum), 0 at level 0. Reading the record
+    /// already brings a saved level above the row's last level down to it.
     /// </summary>
-    public double GetValue()
-    {
-        int level = Math.Min(Data.Level, MaxLevel);
-        return level <= 0 ? 0 : Desc.info![level - 1].value;
-    }
+    public double GetValue() => Data.Level == 0 ? 0 : Desc.info[Data.Level - 1].value;
 
     /// <summary>The value of the next level, or -1 at the maximum level.</summary>
-    public double GetNextValue() => IsMaxLevel() ? -1 : Desc.info![Math.Max(Data.Level, 0)].value;
+    public double GetNextValue() => IsMaxLevel() ? -1 : Desc.info[Data.Level].value;
 
     /// <summary>The jewel price of the next level, or -1 at the maximum level.</summary>
-    public int GetNextCost() => IsMaxLevel() ? -1 : Desc.info![Math.Max(Data.Level, 0)].reqJewel;
+    public int GetNextCost() => IsMaxLevel() ? -1 : Desc.info[Data.Level].reqJewel;
 
     /// <summary>One level more, unless at the maximum level.</summary>
     public void Upgrade()
