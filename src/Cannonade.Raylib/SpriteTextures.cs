@@ -2,6 +2,7 @@ using Cannonade.Engine;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Cannonade.Raylib;
 
