@@ -50,6 +50,32 @@ public sealed class RenderingComponentTests
     }
 
     [Fact]
+    public void Animated_colours_reach_the_renderer_without_touching_the_shared_material()
+    {
+        var skin = new Material("Skin", new Color(0.2f, 0.6f, 0.2f));
+        var clip = new AnimationClip("hit", 1f, loop: false);
+        clip.AddTrack("", AnimationProperty.Alpha).Key(0f, 1f).Key(1f, 0f);
+        clip.AddTrack("Shadow", AnimationProperty.Alpha).Key(0f, 0.4f).Key(1f, 0f);
+        var controller = new AnimatorController();
+        controller.AddState("Hit", clip);
+
+        var monster = new GameObject("Monster");
+        monster.AddComponent<MeshRenderer>().sharedMaterial = skin;
+        var shadow = new GameObject("Shadow", monster.transform).AddComponent<SpriteRenderer>();
+        var other = new GameObject("Other").AddComponent<MeshRenderer>();
+        other.sharedMaterial = skin;
+        monster.AddComponent<Animator>().runtimeAnimatorController = controller;
+
+        for (int i = 0; i < 5; i++) World.Current.Tick(0.1f);
+        var body = monster.GetComponent<MeshRenderer>()!;
+        Assert.Equal(0.5f, body.color.a, 2);
+        Assert.Equal(0.6f, body.color.g, 4);
+        Assert.Equal(0.2f, shadow.color.a, 2);
+        Assert.Equal(1f, skin.color.a);
+        Assert.Same(skin, other.sharedMaterial);
+    }
+
+    [Fact]
     public void Mesh_filter_mesh_is_an_editable_copy_of_the_shared_mesh()
     {
         var shared = new MeshBuilder().Box(Vector3.One).Build("Coin");

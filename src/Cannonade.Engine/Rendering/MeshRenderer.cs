@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cannonade.Engine;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on the same object with one material.</summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, IColorTarget
 {
     [NonSerialized] MeshFilter? _filter;
 

@@ -11,7 +11,7 @@ namespace Cannonade.Engine;
 /// <c>shape = SoftDisc, alignment = Horizontal, color = new Color(0, 0, 0, 0.35f), size = new Vector2(1.2f, 1.2f)</c>;
 /// the game shrinks <see cref="size"/> and lowers the alpha as the monster rises.
 /// </example>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     Color _color = new(0f, 0f, 0f, 0.4f);
 
