@@ -24,8 +24,11 @@ public sealed class BattlefieldSceneTests : IDisposable
         Assert.Equal([SceneNames.Main, .. SceneNames.Maps], _host.LoadedSceneNames());
         Assert.Equal(SceneNames.Main, SceneManager.GetActiveScene().name);
         Assert.Equal(4, field.Maps!.Count);
-        Assert.Equal([true, false, false, false], SceneNames.Maps.Select(Active));
-        Assert.Equal(0, field.Maps.currentIndex);
+        // The battle keeps its maps hidden until its first stage is set up, then shows the one it chose.
+        Assert.Equal([false, false, false, false], SceneNames.Maps.Select(Active));
+        _host.Frames(1);
+        Assert.Single(SceneNames.Maps.Where(Active));
+        Assert.Equal(InGameManager.Instance.currentMapIndex, field.Maps.currentIndex);
 
         field.Maps.Show(2);
         Assert.Equal([false, false, true, false], SceneNames.Maps.Select(Active));
