@@ -24,14 +24,32 @@ public sealed class SynthBuffer
 
     int Index(double seconds) => (int)Math.Round(seconds * sampleRate);
 
-    // Adds v at sample index i; false when i is past the end of a non-circular buffer.
-    bool Put(long i, float v)
+    // Walks the samples from a start index: wraps in a circular buffer, runs out at the end of a plain one.
+    struct Cursor
     {
-        int n = samples.Length;
-        if (circular) { samples[(int)(((i % n) + n) % n)] += v; return true; }
-        if (i >= n) return false;
-        if (i >= 0) samples[i] += v;
-        return true;
+        readonly float[] _s;
+        readonly bool _circular;
+        long _i;
+
+        public Cursor(float[] s, bool circular, long first)
+        {
+            _s = s;
+            _circular = circular;
+            int n = s.Length;
+            _i = circular ? ((first % n) + n) % n : first;
+        }
+
+        /// <summary>Adds v at the cursor and moves on; false once past the end of a plain buffer.</summary>
+        public bool Put(float v)
+        {
+            if (_i >= 0) _s[_i] += v;
+            if (++_i >= _s.Length)
+            {
+                if (!_circular) return false;
+                _i = 0;
+            }
+            return true;
+        }
     }
 
     /// <summary>Adds a note that starts at <paramref name="start"/> seconds and is held for <paramref name="gate"/> seconds (its release follows).</summary>
@@ -46,14 +64,20 @@ public sealed class SynthBuffer
         double detune = note.detuneCents != 0 ? Math.Pow(2, note.detuneCents / 1200) : 0;
         double phase = 0, phase2 = 0.25;
         uint noise = note.noiseSeed;
+        var cursor = new Cursor(samples, circular, first);
+        int glideSamples = glide ? Math.Max(1, (int)Math.Round(gate * sampleRate)) : 0;
+        double glideStep = glide ? Math.Pow(ratio, 1.0 / glideSamples) : 1;
+        double f0 = note.frequency, vib = 1;
+        bool vibrato = note.vibratoDepth != 0 && note.vibratoRate > 0;
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)sampleRate;
             float level = env.Level(t, gate);
-            double f = note.frequency;
-            if (glide) f *= Math.Pow(ratio, Math.Min(1, gate > 0 ? t / gate : 1));
-            if (note.vibratoDepth != 0 && note.vibratoRate > 0)
-                f *= Math.Pow(2, note.vibratoDepth * Math.Sin(2 * Math.PI * note.vibratoRate * t) / 12);
+            if (glide && i > 0 && i <= glideSamples) f0 *= glideStep;
+            // The vibrato moves slowly: its factor is refreshed every 16 samples.
+            if (vibrato && (i & 15) == 0)
+                vib = Math.Pow(2, note.vibratoDepth * Math.Sin(2 * Math.PI * note.vibratoRate * t) / 12);
+            double f = f0 * vib;
             double inc = f / sampleRate;
             float s = Oscillator.Sample(note.shape, phase, inc, ref noise, note.pulseWidth);
             phase += inc;
@@ -62,8 +86,9 @@ public sealed class SynthBuffer
                 s = 0.5f * (s + Oscillator.Sample(note.shape, phase2, inc * detune, ref noise, note.pulseWidth));
                 phase2 += inc * detune;
             }
-            if (phase > 1e6) phase -= Math.Floor(phase);
-            if (!Put(first + i, s * level * note.amplitude)) break;
+            if (phase >= 1) phase -= Math.Floor(phase);
+            if (phase2 >= 1) phase2 -= Math.Floor(phase2);
+            if (!cursor.Put(s * level * note.amplitude)) break;
         }
     }
 
@@ -79,13 +104,14 @@ public sealed class SynthBuffer
         float hpA = highPassHz > 0 ? OnePole(highPassHz) : 0f;
         float lp = 0, hpLow = 0;
         uint state = seed;
+        var cursor = new Cursor(samples, circular, first);
         for (int i = 0; i < count; i++)
         {
             float x = Oscillator.Noise(ref state);
             lp += lpA * (x - lp);
             float y = lp;
             if (hpA > 0) { hpLow += hpA * (y - hpLow); y -= hpLow; }
-            if (!Put(first + i, y * amplitude * envelope.Level(i / (double)sampleRate, gate))) break;
+            if (!cursor.Put(y * amplitude * envelope.Level(i / (double)sampleRate, gate))) break;
         }
     }
 
@@ -98,9 +124,9 @@ public sealed class SynthBuffer
 
     public void Mix(float[] other, double at = 0, float gain = 1f)
     {
-        long first = Index(at);
+        var cursor = new Cursor(samples, circular, Index(at));
         for (int i = 0; i < other.Length; i++)
-            if (!Put(first + i, other[i] * gain)) break;
+            if (!cursor.Put(other[i] * gain)) break;
     }
 
     /// <summary>One-pole low-pass at <paramref name="cutoffHz"/>; twice for a steeper slope.</summary>
@@ -145,8 +171,9 @@ public sealed class SynthBuffer
         {
             long shift = (long)d * k;
             if (!circular && shift >= samples.Length) break;
+            var cursor = new Cursor(samples, circular, shift);
             for (int i = 0; i < dry.Length; i++)
-                if (!Put(i + shift, dry[i] * g)) break;
+                if (!cursor.Put(dry[i] * g)) break;
             if (feedback == 0) break;
         }
     }
