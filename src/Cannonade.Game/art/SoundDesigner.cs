@@ -43,6 +43,12 @@ public static class SoundDesigner
         Parallel.Invoke(() => _ = s_bgm.Value, () => _ = s_click.Value, () => _ = s_upgrade.Value,
             () => _ = s_skill.Value, () => _ = s_coin.Value);
 
+    /// <summary>
+    /// Starts synthesising every clip on a worker thread and returns at once; whoever asks for a clip before it is
+    /// done waits for that clip only. Call it early at start-up (the music takes a few tenths of a second).
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(PrepareAll);
+
     /// <summary>Writes every clip as a WAV file into <paramref name="folder"/> (for listening while working on them).</summary>
     public static void ExportWavs(string folder)
     {
