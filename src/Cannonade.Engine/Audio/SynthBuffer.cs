@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cannonade.Engine;
 
 /// <summary>
@@ -53,6 +55,7 @@ public sealed class SynthBuffer
     }
 
     /// <summary>Adds a note that starts at <paramref name="start"/> seconds and is held for <paramref name="gate"/> seconds (its release follows).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddNote(double start, double gate, SynthNote note)
     {
         gate = Math.Max(0, gate);
@@ -69,26 +72,29 @@ public sealed class SynthBuffer
         double glideStep = glide ? Math.Pow(ratio, 1.0 / glideSamples) : 1;
         double f0 = note.frequency, vib = 1;
         bool vibrato = note.vibratoDepth != 0 && note.vibratoRate > 0;
+        double vibDepth = note.vibratoDepth / 12, vibW = 2 * Math.PI * note.vibratoRate;
+        var shape = note.shape;
+        float pw = note.pulseWidth, amp = note.amplitude;
+        double invRate = 1.0 / sampleRate;
         for (int i = 0; i < count; i++)
         {
-            double t = i / (double)sampleRate;
-            float level = env.Level(t, gate);
+            double t = i * invRate;
+            float level = env.Level(t, gate) * amp;
             if (glide && i > 0 && i <= glideSamples) f0 *= glideStep;
             // The vibrato moves slowly: its factor is refreshed every 16 samples.
-            if (vibrato && (i & 15) == 0)
-                vib = Math.Pow(2, note.vibratoDepth * Math.Sin(2 * Math.PI * note.vibratoRate * t) / 12);
-            double f = f0 * vib;
-            double inc = f / sampleRate;
-            float s = Oscillator.Sample(note.shape, phase, inc, ref noise, note.pulseWidth);
+            if (vibrato && (i & 15) == 0) vib = Math.Pow(2, vibDepth * Math.Sin(vibW * t));
+            double inc = f0 * vib * invRate;
+            float s = Oscillator.Sample(shape, phase, inc, ref noise, pw);
             phase += inc;
+            if (phase >= 1) phase -= Math.Floor(phase);
             if (detune != 0)
             {
-                s = 0.5f * (s + Oscillator.Sample(note.shape, phase2, inc * detune, ref noise, note.pulseWidth));
-                phase2 += inc * detune;
+                double inc2 = inc * detune;
+                s = 0.5f * (s + Oscillator.Sample(shape, phase2, inc2, ref noise, pw));
+                phase2 += inc2;
+                if (phase2 >= 1) phase2 -= Math.Floor(phase2);
             }
-            if (phase >= 1) phase -= Math.Floor(phase);
-            if (phase2 >= 1) phase2 -= Math.Floor(phase2);
-            if (!cursor.Put(s * level * note.amplitude)) break;
+            if (!cursor.Put(s * level)) break;
         }
     }
 
@@ -96,6 +102,7 @@ public sealed class SynthBuffer
     /// Adds a burst of noise shaped by <paramref name="envelope"/> and coloured by a low-pass and/or high-pass
     /// (0 leaves that side open): drums, hiss, whooshes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddNoise(double start, double gate, float amplitude, Adsr envelope, double lowPassHz = 0, double highPassHz = 0, uint seed = 0xBEEFu)
     {
         long first = Index(start);
@@ -122,6 +129,7 @@ public sealed class SynthBuffer
         Mix(other.samples, at, gain);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(float[] other, double at = 0, float gain = 1f)
     {
         var cursor = new Cursor(samples, circular, Index(at));
@@ -130,6 +138,7 @@ public sealed class SynthBuffer
     }
 
     /// <summary>One-pole low-pass at <paramref name="cutoffHz"/>; twice for a steeper slope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LowPass(double cutoffHz, int poles = 1)
     {
         float a = OnePole(cutoffHz);
@@ -145,6 +154,7 @@ public sealed class SynthBuffer
     }
 
     /// <summary>One-pole high-pass at <paramref name="cutoffHz"/> (takes away rumble and any offset).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void HighPass(double cutoffHz)
     {
         float a = OnePole(cutoffHz);
@@ -160,6 +170,7 @@ public sealed class SynthBuffer
     /// Repeats the sound every <paramref name="delaySeconds"/>, each repeat <paramref name="feedback"/> times the
     /// one before, the first at <paramref name="wet"/>; repeats stop below 1 % (a circular buffer wraps them).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Echo(double delaySeconds, float feedback, float wet)
     {
         int d = Index(delaySeconds);
@@ -236,6 +247,7 @@ public sealed class SynthBuffer
     }
 
     // The filter state at the end of one pass, so a circular buffer's filtering has no seam at its start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Settle(float a)
     {
         float y = 0;

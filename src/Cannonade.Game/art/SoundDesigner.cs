@@ -92,11 +92,13 @@ public static class SoundDesigner
 
     static AudioClip MakeMainBgm()
     {
-        // The parts are made side by side and mixed in a fixed order, so the result is always the same.
-        var parts = new SynthBuffer[5];
+        // The parts are made side by side (the long ones in groups of bars; every step after the notes is linear, so
+        // the groups can be filtered apart) and mixed in a fixed order, so the result is always the same.
+        var parts = new SynthBuffer[9];
         Parallel.Invoke(
-            () => parts[0] = Pad(), () => parts[1] = Bass(), () => parts[2] = Arpeggio(),
-            () => parts[3] = Lead(), () => parts[4] = Drums());
+            () => parts[0] = Pad(0, 4), () => parts[1] = Pad(4, 8), () => parts[2] = Pad(8, 12), () => parts[3] = Pad(12, 16),
+            () => parts[4] = Lead(0, 8), () => parts[5] = Lead(8, 16),
+            () => parts[6] = Bass(), () => parts[7] = Arpeggio(), () => parts[8] = Drums());
         var master = new SynthBuffer(SampleRate, LoopSeconds, circular: true);
         foreach (var p in parts) master.Mix(p);
         master.HighPass(28);
@@ -105,12 +107,12 @@ public static class SoundDesigner
     }
 
     // Pad: warm detuned saws, one chord a bar, softened by a low-pass; the tails ring into the next bar.
-    static SynthBuffer Pad()
+    static SynthBuffer Pad(int fromBar, int toBar)
     {
         double beat = Beat, bar = 4 * beat, loop = LoopSeconds;
         var pad = new SynthBuffer(SampleRate, loop, circular: true);
         var padEnv = new Adsr(0.25f, 0.6f, 0.75f, 0.8f);
-        for (int b = 0; b < Bars; b++)
+        for (int b = fromBar; b < toBar; b++)
             for (int k = 1; k < 4; k++)
                 pad.AddNote(b * bar, bar - 0.1, new SynthNote(Waveform.Saw, SynthNote.Midi(s_chords[b][k]), 0.085f, padEnv) { detuneCents = 9 });
         pad.LowPass(1100, poles: 2);
@@ -157,12 +159,12 @@ public static class SoundDesigner
     }
 
     // Lead: a flute-like triangle with a soft octave on top and a slow vibrato, echoed a little.
-    static SynthBuffer Lead()
+    static SynthBuffer Lead(int fromBar, int toBar)
     {
         double beat = Beat, bar = 4 * beat, loop = LoopSeconds;
         var lead = new SynthBuffer(SampleRate, loop, circular: true);
         var leadEnv = new Adsr(0.02f, 0.15f, 0.7f, 0.18f);
-        for (int b = 0; b < Bars; b++)
+        for (int b = fromBar; b < toBar; b++)
             foreach (var (at, len, n) in s_melody[b])
             {
                 double t = b * bar + at * beat, gate = len * beat * 0.92;
