@@ -29,8 +29,8 @@ public static class TitleSceneBuilder
         cam.fieldOfView = 38f;
         cam.farClipPlane = 60f;
         cam.backgroundColor = SkyBottom;
-        camGo.transform.position = new Vector3(0f, 3.4f, -9.5f);
-        camGo.transform.LookAt(new Vector3(0f, 0.2f, 0f));
+        camGo.transform.position = new Vector3(0f, 4.6f, -13.5f);
+        camGo.transform.LookAt(new Vector3(0f, 1.6f, 0f));
 
         var sunGo = new GameObject("Directional Light");
         var sun = sunGo.AddComponent<Light>();
