@@ -73,7 +73,7 @@ public class WindowPartsTests
     public void SilentVoicesKeepTheirStateWithoutADevice()
     {
         double now = 0;
-        var audio = new SilentAudioOutput(() => now);
+        var audio = new Cannonade.Raylib.SilentAudioOutput(() => now);
         var clip = new AudioClip("beep", new float[22050], 44100); // half a second
         int once = audio.Play(clip, 1f, loop: false);
         int loop = audio.Play(clip, 1f, loop: true);

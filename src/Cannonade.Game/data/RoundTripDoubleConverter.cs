@@ -30,4 +30,12 @@ internal sealed class RoundTripDoubleConverter : JsonConverter<double>
         var s = value.ToString("R", CultureInfo.InvariantCulture);
         return s.AsSpan().IndexOfAny('.', 'E', 'e') < 0 ? s + ".0" : s;
     }
+
+    /// <summary>The stored text of a single-precision number, by the same rule.</summary>
+    public static string Format(float value)
+    {
+        if (!float.IsFinite(value)) throw new JsonException($"{value.ToString(CultureInfo.InvariantCulture)} cannot be stored as a JSON number");
+        var s = value.ToString("R", CultureInfo.InvariantCulture);
+        return s.AsSpan().IndexOfAny('.', 'E', 'e') < 0 ? s + ".0" : s;
+    }
 }

@@ -50,7 +50,7 @@ internal static class UserDataJson
             GameJson.StripNulls(node);
         }
         catch (JsonException e) { throw new JsonException("it is not JSON: " + e.Message, e); }
-        catch (ArgumentException e) { throw new JsonException("it is not JSON: " + e.Message, e); }
+        catch (ArgumentException e) { throw new JsonException("it repeats a member: " + e.Message, e); }
         return node as JsonObject ?? throw new JsonException("it is not a JSON object");
     }
 
