@@ -71,9 +71,11 @@ public static class MapSceneBuilder
         var view = root.AddComponent<MapView>();
         view.Theme = theme;
         view.Ground = ArtKit.MeshObject("Ground", root.transform, GroundModel.Build(theme));
+        view.GroundCollider = root.AddComponent<PlaneCollider>();
         var props = new GameObject("Props", root.transform);
         view.Props = props;
         PlaceProps(theme, props.transform);
+        view.Weather = WeatherEffects.Build(theme.WeatherKind, root.transform);
         return view;
     }
 
