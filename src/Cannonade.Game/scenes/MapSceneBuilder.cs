@@ -91,7 +91,7 @@ public static class MapSceneBuilder
     const float TrackClearance = 0.6f;
 
     /// <summary>Where the second tower stands, kept free.</summary>
-    public static readonly Vector3 AutoTowerSpot = new(-1.45f, 0f, 1.25f);
+    public static readonly Vector3 AutoTowerSpot = new(-1.55f, 0f, 1.4f);
 
     static void PlaceProps(MapTheme theme, Transform parent)
     {
