@@ -317,8 +317,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Additive);
         }
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        // The texture after Begin: a change of mode resets the draw's texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var prevSide = Side(pts, 0, eye);
         for (int i = 0; i + 1 < pts.Length; i++)
         {
@@ -352,8 +353,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static void Quad(uint texture, Vector3 c, Vector3 hr, Vector3 hu, Raylib_cs.Color col)
     {
-        Rlgl.SetTexture(texture);
+        // The texture after Begin: a change of mode resets the draw's texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Vertex(c - hr - hu, col, 0, 1);
         Vertex(c + hr - hu, col, 1, 1);
         Vertex(c + hr + hu, col, 1, 0);

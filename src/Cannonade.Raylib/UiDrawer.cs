@@ -78,8 +78,9 @@ internal sealed class UiDrawer : IDisposable
         uint texId = c.Texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(c.Texture, c.TextureId, c.TextureVersion, c.FilterPoint).Id;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texId);
+        // The texture after Begin: a change of mode resets the draw's texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         var hub = vertices[c.VertexStart];
         for (int k = 1; k + 1 < c.VertexCount; k++)
