@@ -17,7 +17,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    SilentAudioOutput Out => World.Current.GetSystem<AudioSystem>().FallbackOutput;
+    SilentAudioOutput Out => _host.Platform.Audio;
 
     static AudioClip Clip(string name, float seconds = 1f) => new(name, new float[(int)(seconds * 1000)], 1000);
 
