@@ -30,7 +30,16 @@ public sealed class SaveCycleTests : IDisposable
         IGameService.Current = IGameService.Offline.Instance;
     }
 
-    static InGameManager NewManager() => new GameObject("InGameManager").AddComponent<InGameManager>();
+    /// <summary>
+    /// A manager whose start-up has not run (its object is inactive, so it never wakes): the save cycle's steps are
+    /// called one by one by the tests. Delayed and repeating calls run on inactive objects as well.
+    /// </summary>
+    static InGameManager NewManager()
+    {
+        var go = new GameObject("InGameManager");
+        go.SetActive(false);
+        return go.AddComponent<InGameManager>();
+    }
 
     /// <summary>Steps the game clock in frames of 0.1 seconds (the engine's longest frame).</summary>
     static void Run(float seconds)
@@ -248,8 +257,8 @@ public sealed class SaveCycleTests : IDisposable
     [Fact]
     public void ClosingOrPausingTheGameWritesPendingChanges()
     {
-        var m = NewManager();
-        m.LoadUserData();
+        // Pause and quit notices reach active components only: a manager with its whole start-up.
+        var m = new GameObject("InGameManager").AddComponent<InGameManager>();
         m.SaveuserDataOnUpdate();
         m.UserData.Gold = 77;
         m.SaveUserData();
