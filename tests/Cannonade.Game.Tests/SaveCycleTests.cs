@@ -299,5 +299,7 @@ public sealed class SaveCycleTests : IDisposable
         }
 
         public bool LoadFromCloud(Action? startCallback, Action? callback) => false;
+        public void CompleteAchievement(string id) { }
+        public void UpdateLeaderBoardScore(long score, string id) { }
     }
 }

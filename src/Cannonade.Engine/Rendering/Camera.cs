@@ -8,7 +8,7 @@ namespace Cannonade.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> s_all = new();
+    static List<Camera> s_all => RenderState.Current.Cameras;
 
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
@@ -33,9 +33,22 @@ public sealed class Camera : Behaviour
     public static List<Camera> AllEnabled()
     {
         var l = new List<Camera>();
-        foreach (var c in s_all) if (c.isActiveAndEnabled) l.Add(c);
-        l.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        GetAllEnabled(l);
         return l;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every enabled camera, lowest depth first; allocates nothing.</summary>
+    public static void GetAllEnabled(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in s_all)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            // Insertion keeps equal depths in the order they were enabled.
+            int i = into.Count;
+            while (i > 0 && into[i - 1].depth > c.depth) i--;
+            into.Insert(i, c);
+        }
     }
 
     public override void OnEnable() { if (!s_all.Contains(this)) s_all.Add(this); }
@@ -43,6 +56,17 @@ public sealed class Camera : Behaviour
     public override void OnDestroy() => s_all.Remove(this);
 
     internal static void ForgetAll() => s_all.Clear();
+
+    /// <summary>The camera's world-to-view matrix (row-vector convention; +z points ahead of the camera).</summary>
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+            Matrix4x4.Invert(world, out var inv);
+            return inv;
+        }
+    }
 
     public int pixelWidth => Screen.width;
     public int pixelHeight => Screen.height;

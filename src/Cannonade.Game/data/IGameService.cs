@@ -1,7 +1,8 @@
 namespace Cannonade.Game;
 
 /// <summary>
-/// The online game service as the save cycle sees it: sign-in and the cloud copy of the player record.
+/// The online game service as the game sees it: sign-in, the cloud copy of the player record, achievement
+/// unlocks and the stage leaderboard.
 /// <see cref="Current"/> is the service in use; until one is set the game runs offline, never signed in.
 /// </summary>
 public interface IGameService
@@ -25,6 +26,12 @@ public interface IGameService
     /// </summary>
     bool LoadFromCloud(Action? startCallback, Action? callback);
 
+    /// <summary>Reports the achievement <paramref name="id"/> as unlocked (100 % progress); nothing when not signed in.</summary>
+    void CompleteAchievement(string id);
+
+    /// <summary>Posts <paramref name="score"/> to the leaderboard <paramref name="id"/>; nothing when not signed in.</summary>
+    void UpdateLeaderBoardScore(long score, string id);
+
     /// <summary>The service in use.</summary>
     static IGameService Current { get; set; } = Offline.Instance;
 
@@ -36,5 +43,7 @@ public interface IGameService
         public void Login() { }
         public bool SaveToCloud(string info, Action? startCallback, Action? callback) => false;
         public bool LoadFromCloud(Action? startCallback, Action? callback) => false;
+        public void CompleteAchievement(string id) { }
+        public void UpdateLeaderBoardScore(long score, string id) { }
     }
 }

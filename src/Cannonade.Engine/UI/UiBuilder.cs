@@ -1,0 +1,360 @@
+using System.Numerics;
+
+namespace Cannonade.Engine.UI;
+
+/// <summary>
+/// Walks the canvases in drawing order, bringing rect transforms up to date, and either writes the draw list or
+/// collects the graphics that can take the pointer. Allocation-free once its buffers have grown.
+/// </summary>
+internal sealed class UiBuilder
+{
+    UiDrawList? _list;
+    List<UiRaycastTarget>? _targets;
+    float _viewW, _viewH;
+
+    Rect[] _clips = new Rect[8];
+    int _clipDepth;
+
+    // The node being populated.
+    Matrix4x4 _world;
+    Rect _localRect;
+    float _alpha;
+    bool _rotated;
+    float _scaleX, _scaleY;
+    int _objectId;
+
+    // Description stamped on image commands.
+    Image.Type _imgType;
+    Image.FillMethod _fillMethod;
+    float _fillAmount;
+    int _fillOrigin;
+    bool _fillClockwise;
+    Vector4 _border, _destBorder;
+
+    public Rect LocalRect => _localRect;
+    public float Alpha => _alpha;
+    public float ScaleX => _scaleX;
+    public float ScaleY => _scaleY;
+
+    public void BuildDrawList(UiDrawList list, List<Canvas> layers)
+    {
+        _list = list;
+        _targets = null;
+        Run(layers);
+        _list = null;
+    }
+
+    public void CollectTargets(List<UiRaycastTarget> targets, List<Canvas> layers)
+    {
+        targets.Clear();
+        _targets = targets;
+        _list = null;
+        Run(layers);
+        _targets = null;
+    }
+
+    void Run(List<Canvas> layers)
+    {
+        _viewW = Math.Max(1, Screen.width);
+        _viewH = Math.Max(1, Screen.height);
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var canvas = layers[i];
+            if (canvas.transform is not RectTransform rt) continue;
+            _clipDepth = 0;
+            Matrix4x4 parentWorld = Matrix4x4.Identity;
+            Vector2 parentSize = Vector2.Zero;
+            float alpha = 1f;
+            bool blocks = true;
+            if (rt.parent is { } p)
+            {
+                parentWorld = p is RectTransform prt ? prt.UiLocalToWorld() : p.localToWorldMatrix;
+                if (p is RectTransform pr) parentSize = pr.rect.size;
+                InheritedGroups(p, ref alpha, ref blocks);
+            }
+            Walk(rt, parentWorld, parentSize, alpha, blocks, true);
+            while (_clipDepth > 0) PopClip(0);
+        }
+    }
+
+    static void InheritedGroups(Transform? t, ref float alpha, ref bool blocks)
+    {
+        for (; t is not null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.isActiveAndEnabled) continue;
+            alpha *= g.alpha;
+            blocks &= g.blocksRaycasts;
+            if (g.ignoreParentGroups) break;
+        }
+    }
+
+    void Walk(RectTransform rt, in Matrix4x4 parentWorld, Vector2 parentSize, float alpha, bool blocks, bool layerRoot)
+    {
+        var go = rt.gameObject;
+        if (!go.activeInHierarchy) return;
+
+        Graphic? graphic = null;
+        CanvasGroup? group = null;
+        RectMask2D? rectMask = null;
+        Mask? mask = null;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas c when !layerRoot && c.overrideSorting && c.isActiveAndEnabled:
+                    return; // drawn as a layer of its own
+                case Graphic g when graphic is null && g.isActiveAndEnabled:
+                    graphic = g; break;
+                case CanvasGroup cg when group is null && cg.isActiveAndEnabled:
+                    group = cg; break;
+                case RectMask2D rm when rectMask is null && rm.isActiveAndEnabled:
+                    rectMask = rm; break;
+                case Mask mk when mask is null && mk.isActiveAndEnabled:
+                    mask = mk; break;
+            }
+        }
+
+        rt.Sync();
+        var size = rt.SizeIn(parentSize);
+        var pivot = rt.pivot;
+        var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var world = Matrix4x4.CreateScale(rt.localScale) * Matrix4x4.CreateFromQuaternion(rt.localRotation)
+                    * Matrix4x4.CreateTranslation(rt.localPosition) * parentWorld;
+
+        if (group is not null)
+        {
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+            blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+        }
+
+        if (graphic is not null)
+        {
+            SetNode(world, rect, alpha, go.GetInstanceID());
+            if (_list is not null && (mask is null || mask.showMaskGraphic) && alpha > 0f)
+            {
+                ResetImageInfo();
+                graphic.Populate(this);
+            }
+            if (_targets is not null && blocks && graphic.raycastTarget) AddTarget(graphic);
+        }
+
+        bool clips = rectMask is not null || mask is not null;
+        if (clips)
+        {
+            var r = rect;
+            if (rectMask is not null)
+            {
+                var pad = rectMask.padding;
+                r = Rect.MinMaxRect(r.xMin + pad.X, r.yMin + pad.Y, r.xMax - pad.Z, r.yMax - pad.W);
+            }
+            PushClip(WorldBounds(world, r), go.GetInstanceID());
+        }
+
+        var kids = rt._children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform child) Walk(child, world, size, alpha, blocks, false);
+
+        if (clips) PopClip(go.GetInstanceID());
+    }
+
+    void SetNode(in Matrix4x4 world, Rect rect, float alpha, int objectId)
+    {
+        _world = world;
+        _localRect = rect;
+        _alpha = alpha;
+        _objectId = objectId;
+        _scaleX = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
+        _scaleY = MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22);
+        // Rotated or mirrored: pictures go out as polygons.
+        _rotated = MathF.Abs(world.M12) > 1e-5f || MathF.Abs(world.M21) > 1e-5f || world.M11 < 0f || world.M22 < 0f;
+    }
+
+    static Rect WorldBounds(in Matrix4x4 m, Rect r)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    void AddTarget(Graphic g)
+    {
+        var t = new UiRaycastTarget
+        {
+            Graphic = g,
+            Bounds = WorldBounds(_world, _localRect),
+            Rotated = _rotated,
+            LocalRect = _localRect,
+            HasClip = _clipDepth > 0,
+            Clip = _clipDepth > 0 ? _clips[_clipDepth - 1] : default,
+        };
+        if (_rotated) Matrix4x4.Invert(_world, out t.InverseWorld);
+        _targets!.Add(t);
+    }
+
+    // ------------------------------------------------------------------ clipping (view pixels, y up)
+
+    void PushClip(Rect r, int objectId)
+    {
+        if (_clipDepth > 0) r = Rect.Intersect(r, _clips[_clipDepth - 1]);
+        if (_clipDepth == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
+        _clips[_clipDepth++] = r;
+        if (_list is not null)
+        {
+            ref var c = ref _list.Add(UiDrawKind.PushClip);
+            c.Dest = TopDown(r);
+            c.HasClip = true;
+            c.SourceObjectId = objectId;
+        }
+    }
+
+    void PopClip(int objectId)
+    {
+        _clipDepth--;
+        if (_list is not null)
+        {
+            ref var c = ref _list.Add(UiDrawKind.PopClip);
+            c.SourceObjectId = objectId;
+            c.HasClip = _clipDepth > 0;
+            if (c.HasClip) c.Dest = TopDown(_clips[_clipDepth - 1]);
+        }
+    }
+
+    Rect TopDown(Rect yUp) => new(yUp.x, _viewH - yUp.yMax, yUp.width, yUp.height);
+
+    /// <summary>False when a view-pixel (y up) box is wholly outside the current clip or the view.</summary>
+    bool Visible(Rect yUp)
+    {
+        if (yUp.xMax < 0 || yUp.yMax < 0 || yUp.x > _viewW || yUp.y > _viewH) return false;
+        if (_clipDepth == 0) return true;
+        var clip = _clips[_clipDepth - 1];
+        return yUp.x < clip.xMax && yUp.xMax > clip.x && yUp.y < clip.yMax && yUp.yMax > clip.y;
+    }
+
+    // ------------------------------------------------------------------ emitting (called by graphics)
+
+    void ResetImageInfo()
+    {
+        _imgType = Image.Type.Simple;
+        _fillMethod = Image.FillMethod.Horizontal;
+        _fillAmount = 1f;
+        _fillOrigin = 0;
+        _fillClockwise = true;
+        _border = _destBorder = Vector4.Zero;
+    }
+
+    public void SetImageInfo(Image.Type type, Image.FillMethod method, float amount, int origin, bool clockwise, Vector4 border, Vector4 destBorder)
+    {
+        _imgType = type;
+        _fillMethod = method;
+        _fillAmount = amount;
+        _fillOrigin = origin;
+        _fillClockwise = clockwise;
+        _border = border;
+        _destBorder = destBorder;
+    }
+
+    ref UiDrawCommand AddPicture(UiDrawKind kind, Texture2D? tex, Color color)
+    {
+        ref var c = ref _list!.Add(kind);
+        c.Color = color;
+        c.SourceObjectId = _objectId;
+        if (tex is not null)
+        {
+            c.Texture = tex;
+            c.TextureId = tex.id;
+            c.TextureVersion = tex.version;
+            c.FilterPoint = tex.filterMode == FilterMode.Point;
+        }
+        c.ImageType = _imgType;
+        c.FillMethod = _fillMethod;
+        c.FillAmount = _fillAmount;
+        c.FillOrigin = _fillOrigin;
+        c.FillClockwise = _fillClockwise;
+        c.Border = _border;
+        c.DestBorder = _destBorder;
+        return ref c;
+    }
+
+    /// <summary>
+    /// A rectangle of the graphic (local units) showing <paramref name="src"/> of <paramref name="tex"/>
+    /// (texture pixels, top-left origin), or a flat colour when there is no texture.
+    /// </summary>
+    public void Quad(Rect local, Texture2D? tex, Rect src, Color color)
+    {
+        if (local.width <= 0f || local.height <= 0f || color.a <= 0f) return;
+        if (_rotated)
+        {
+            Span<Vector2> pts = stackalloc Vector2[4];
+            pts[0] = new Vector2(local.xMin, local.yMax);
+            pts[1] = new Vector2(local.xMax, local.yMax);
+            pts[2] = new Vector2(local.xMax, local.yMin);
+            pts[3] = new Vector2(local.xMin, local.yMin);
+            Fan(pts, local, tex, src, color);
+            return;
+        }
+        var bounds = WorldBounds(_world, local);
+        if (!Visible(bounds)) return;
+        ref var c = ref AddPicture(tex is null ? UiDrawKind.Rect : UiDrawKind.Image, tex, color);
+        c.Dest = TopDown(bounds);
+        c.Source = src;
+    }
+
+    /// <summary>
+    /// A triangle fan through local points; texture coordinates map <paramref name="localRect"/> onto
+    /// <paramref name="src"/> (texture pixels, top-left origin).
+    /// </summary>
+    public void Fan(ReadOnlySpan<Vector2> local, Rect localRect, Texture2D? tex, Rect src, Color color)
+    {
+        if (local.Length < 3 || color.a <= 0f) return;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Span<Vector2> view = stackalloc Vector2[local.Length];
+        for (int i = 0; i < local.Length; i++)
+        {
+            var w = Vector2.Transform(local[i], _world);
+            x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
+            y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
+            view[i] = new Vector2(w.X, _viewH - w.Y);
+        }
+        var bounds = Rect.MinMaxRect(x0, y0, x1, y1);
+        if (!Visible(bounds)) return;
+        ref var c = ref AddPicture(UiDrawKind.Polygon, tex, color);
+        c.Dest = TopDown(bounds);
+        c.Source = src;
+        c.VertexStart = _list!.VertexCount;
+        c.VertexCount = local.Length;
+        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
+        for (int i = 0; i < local.Length; i++)
+        {
+            float fx = localRect.width > 0 ? (local[i].X - localRect.xMin) / localRect.width : 0f;
+            float fy = localRect.height > 0 ? (local[i].Y - localRect.yMin) / localRect.height : 0f;
+            var uv = new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th);
+            _list.AddVertex(view[i], uv);
+        }
+    }
+
+    /// <summary>A run of text; <paramref name="offset"/> (local units) moves it for shadows and outlines.</summary>
+    public void TextRun(in TextRun run, Rect localRect, Color color, Vector2 offset)
+    {
+        if (color.a <= 0f || run.Text.Length == 0) return;
+        var topLeft = Vector2.Transform(new Vector2(localRect.xMin + run.X + offset.X, localRect.yMax - run.Y + offset.Y), _world);
+        float w = run.Width * _scaleX, h = run.Height * _scaleY;
+        var bounds = new Rect(topLeft.X, topLeft.Y - h, w, h);
+        if (!Visible(bounds)) return;
+        ref var c = ref _list!.Add(UiDrawKind.Text);
+        c.Dest = new Rect(topLeft.X, _viewH - topLeft.Y, w, h);
+        c.Color = color;
+        c.Text = run.Text;
+        c.FontSize = run.FontSize * _scaleY;
+        c.Bold = run.Bold;
+        c.Italic = run.Italic;
+        c.SourceObjectId = _objectId;
+    }
+}
