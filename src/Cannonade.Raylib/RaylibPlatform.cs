@@ -107,8 +107,6 @@ public sealed class RaylibPlatform : IPlatform
             if (RL.IsKeyPressed(key)) Input.Feed(new InputEvent(InputEventKind.KeyDown, Key: code));
             if (RL.IsKeyReleased(key)) Input.Feed(new InputEvent(InputEventKind.KeyUp, Key: code));
         }
-
-        _audio.Update();
     }
 
     public void Render(World world)
