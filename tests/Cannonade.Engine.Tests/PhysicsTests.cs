@@ -184,12 +184,13 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(t.position.Y > 1f, $"lifted to {t.position.Y}");
     }
 
-    public enum Setup { BoxOnPlane, SphereOnBox, BoxOnBox, ChildColliderOnPlane, BoxOnSphere }
+    public enum Setup { BoxOnPlane, SphereOnBox, BoxOnBox, BoxOverTableEdge, ChildColliderOnPlane, BoxOnSphere }
 
     [Theory]
     [InlineData(Setup.BoxOnPlane, 0.5f)]
     [InlineData(Setup.SphereOnBox, 1.0f)]
     [InlineData(Setup.BoxOnBox, 1.0f)]
+    [InlineData(Setup.BoxOverTableEdge, 1.0f)]
     [InlineData(Setup.ChildColliderOnPlane, 0.5f)]
     [InlineData(Setup.BoxOnSphere, 1.5f)]
     public void Bodies_dropped_on_shapes_settle_resting_on_them(Setup setup, float restY)
@@ -209,6 +210,11 @@ public sealed class PhysicsTests : IDisposable
             case Setup.BoxOnBox:
                 new GameObject("Table").AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 4f);
                 rb = Crate(new Vector3(0.2f, 2.5f, 0.1f), Vector3.One, Quat.Euler(0f, 30f, 8f));
+                break;
+            case Setup.BoxOverTableEdge:
+                // The crate reaches past the table's left edge, so the pair is met crate-first.
+                new GameObject("Table").AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 2f);
+                rb = Crate(new Vector3(-0.5f, 2.5f, 0.1f), Vector3.One, Quat.Euler(0f, 30f, 8f));
                 break;
             case Setup.ChildColliderOnPlane:
             {
@@ -235,12 +241,30 @@ public sealed class PhysicsTests : IDisposable
         var t = rb.transform;
         Assert.True(steps > 0, $"asleep within 8 s (y={t.position.Y}, v={rb.velocity}, w={rb.angularVelocity})");
         Assert.Equal(restY, t.position.Y, 0.03f);
-        if (setup is Setup.BoxOnPlane or Setup.BoxOnBox or Setup.BoxOnSphere)
+        if (setup is Setup.BoxOnPlane or Setup.BoxOnBox or Setup.BoxOverTableEdge or Setup.BoxOnSphere)
         {
             // A face lies flat: one of the box's axes points straight up or down.
             float up = MathF.Max(MathF.Abs(t.up.Y), MathF.Max(MathF.Abs(t.right.Y), MathF.Abs(t.forward.Y)));
             Assert.True(up > 0.999f, $"flat on a face ({up})");
         }
+    }
+
+    [Theory]
+    [InlineData(0.6f, 2.12f)] // stops after v^2 / (2 mu g)
+    [InlineData(0f, 10f)]     // no friction: slides on at 5 m/s for the whole 2 s
+    public void Friction_stops_a_sliding_crate_after_the_distance_it_allows(float friction, float expectedX)
+    {
+        var slippery = new PhysicsMaterial { dynamicFriction = friction };
+        Ground().GetComponent<PlaneCollider>()!.material = slippery;
+        var rb = Crate(new Vector3(0f, 0.5f, 0f), Vector3.One, Quaternion.Identity);
+        rb.GetComponent<BoxCollider>()!.material = slippery;
+        rb.velocity = new Vector3(5f, 0f, 0f);
+
+        RunSteps(100);
+
+        Assert.Equal(expectedX, rb.transform.position.X, 0.15f);
+        Assert.Equal(0.5f, rb.transform.position.Y, 0.01f);
+        Assert.True(rb.transform.up.Y > 0.999f, "slid without tipping over");
     }
 
     [Fact]
