@@ -9,21 +9,19 @@ public sealed class DialogTests : IDisposable
     readonly TestHost _host = new();
     readonly Canvas _canvas;
     readonly CommonPopupDialog _dialog;
-    readonly List<string> _sounds = new();
-    readonly Action<string> _onSound;
+    readonly SoundManager _sound;
 
     public DialogTests()
     {
         LanguageLocalizeManager.ResetInstance();
         _canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
         _dialog = CommonPopupDialog.Create(_canvas.transform);
-        _onSound = _sounds.Add;
-        UiSound.Requested += _onSound;
+        _sound = SoundManager.gs_oInstance;
+        _sound.AddFX("btnClick1", new AudioClip("click", new float[64], 22050));
     }
 
     public void Dispose()
     {
-        UiSound.Requested -= _onSound;
         TextResources.Override("lang_ko", null);
         LanguageLocalizeManager.ResetInstance();
         _host.Dispose();
@@ -39,6 +37,9 @@ public sealed class DialogTests : IDisposable
         Input.Feed(new InputEvent(InputEventKind.PointerUp, p));
         _host.Frames(1);
     }
+
+    /// <summary>The effects the sound manager has been asked to play, by clip.</summary>
+    List<string> Sounds => _sound.OnceFXAudios.Where(a => a.clip is not null).Select(a => a.clip!.name).ToList();
 
     bool Shown(Component? c) => c is not null && c.gameObject.activeInHierarchy;
 
@@ -106,13 +107,13 @@ public sealed class DialogTests : IDisposable
         _dialog.OnBackProgress();
         Assert.True(_dialog.gameObject.activeSelf);
         Assert.Empty(log);
-        Assert.Empty(_sounds);
+        Assert.Empty(Sounds);
 
         _dialog.SetCancelBtn("Cancel", () => log.Add("cancel"));
         _dialog.OnBackProgress();
         Assert.False(_dialog.gameObject.activeSelf);
         Assert.Equal(new[] { "cancel" }, log);
-        Assert.Equal(new[] { "btnClick1" }, _sounds);
+        Assert.Equal(new[] { "click" }, Sounds);
     }
 
     [Fact]
@@ -151,7 +152,7 @@ public sealed class DialogTests : IDisposable
         var view = new GameObject("view", typeof(RectTransform)).AddComponent<ViewBase>();
 
         view.OnBackProgress();
-        Assert.Equal(new[] { "btnClick1" }, _sounds);
+        Assert.Equal(new[] { "click" }, Sounds);
         Assert.Equal("종료", _dialog.titleLabel_!.text);
         Assert.Equal("게임을 종료하시겠습니까?", _dialog.mainContentLabel_!.text);
         Assert.Equal("확인", _dialog.okLabel_!.text);
