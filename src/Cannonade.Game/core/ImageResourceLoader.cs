@@ -14,10 +14,19 @@ public sealed class ImageResourceLoader : MonoBehaviour
     public List<Sprite> spriteCache = new();
 
     [NonSerialized] public Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    [NonSerialized] bool _registered;
 
-    public override void Awake()
+    public override void Awake() => Register();
+
+    /// <summary>
+    /// Files the list (once). Runs when the loader wakes, or at the first look-up if that comes sooner (a loader
+    /// made while a scene is being built wakes only after the build).
+    /// </summary>
+    void Register()
     {
         Instance = this;
+        if (_registered) return;
+        _registered = true;
         foreach (var sprite in spriteCache)
         {
             if (sprite is null) continue;
@@ -38,6 +47,7 @@ public sealed class ImageResourceLoader : MonoBehaviour
     public Sprite? GetSprite(string? spriteName)
     {
         if (spriteName is null) return null;
+        if (!_registered) Register();
         return cache.TryGetValue(spriteName, out var s) ? s : null;
     }
 
@@ -53,6 +63,7 @@ public sealed class ImageResourceLoader : MonoBehaviour
         loader.spriteCache.AddRange(GameIcons.All());
         loader.spriteCache.AddRange(UiSkin.All());
         go.SetActive(true);
+        loader.Register();
         return loader;
     }
 }
