@@ -173,10 +173,18 @@ public class CommonPopupDialog : ViewBase
         ribbonImage.type = Image.Type.Sliced;
         ribbonImage.raycastTarget = false;
 
+        var inset = UiNode("MessageBox", panel);
+        inset.anchoredPosition = new Vector2(0, 27);
+        inset.sizeDelta = new Vector2(370, 126);
+        var insetImage = inset.gameObject.AddComponent<Image>();
+        insetImage.sprite = UiSkin.Inset;
+        insetImage.type = Image.Type.Sliced;
+        insetImage.raycastTarget = false;
+
         var title = Label("Title", panel, new Vector2(0, 126), new Vector2(230, 44), 28, bold: true, UiSkin.TitleText);
         title.gameObject.AddComponent<Outline>().effectColor = new Color(0.35f, 0.12f, 0.02f, 0.9f);
 
-        var message = Label("MainContent", panel, new Vector2(0, 20), new Vector2(356, 132), 22, bold: false, UiSkin.PanelText);
+        var message = Label("MainContent", panel, new Vector2(0, 27), new Vector2(350, 116), 22, bold: false, UiSkin.PanelText);
         message.resizeTextForBestFit = true;
         message.resizeTextMinSize = 12;
         message.resizeTextMaxSize = 22;

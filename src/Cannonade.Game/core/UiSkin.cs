@@ -17,7 +17,7 @@ public static class UiSkin
     public static readonly Color PanelText = Hex(0xf6efd9);
     public static readonly Color TitleText = Color.white;
 
-    static Sprite? s_panel, s_ribbon, s_badge;
+    static Sprite? s_panel, s_ribbon, s_badge, s_inset;
     static readonly Sprite?[] s_buttons = new Sprite?[5];
     static readonly Sprite?[] s_pressed = new Sprite?[5];
 
@@ -29,6 +29,9 @@ public static class UiSkin
 
     /// <summary>The title ribbon at the top of a panel (border 30 px).</summary>
     public static Sprite TitleRibbon => s_ribbon ??= MakeRibbon();
+
+    /// <summary>A darker sunken box inside a panel, behind a message or a list (border 20 px).</summary>
+    public static Sprite Inset => s_inset ??= MakeInset();
 
     /// <summary>The red round "new" badge.</summary>
     public static Sprite Badge => s_badge ??= MakeBadge();
@@ -42,6 +45,7 @@ public static class UiSkin
     {
         yield return Panel;
         yield return TitleRibbon;
+        yield return Inset;
         yield return Badge;
         foreach (ButtonColor c in Enum.GetValues<ButtonColor>())
         {
@@ -76,6 +80,18 @@ public static class UiSkin
         p.Fill(Intersect(RoundRect(64, 41, 56, 14, 12), Above(40)), new Color(1, 1, 1, 0.28f));
         p.Stroke(band, 3f, Outline);
         return Sliced(p, "ui_ribbon", new Vector4(30, 28, 30, 28));
+    }
+
+    static Sprite MakeInset()
+    {
+        const int n = 48;
+        var p = new IconPainter(n, n);
+        var box = RoundRect(24, 24, 21, 21, 14);
+        p.Fill(box, new Color(0.06f, 0.08f, 0.2f, 0.55f));
+        // Shade along the top inside edge, light along the bottom: the box looks sunk into the panel.
+        p.Fill(Intersect(Subtract(box, Move(box, 0, -3)), Above(26)), new Color(0, 0, 0, 0.35f));
+        p.Fill(Intersect(Subtract(box, Move(box, 0, 2)), (x, y) => y - 22), new Color(1, 1, 1, 0.12f));
+        return Sliced(p, "ui_inset", new Vector4(20, 20, 20, 20));
     }
 
     static Sprite MakeBadge()
