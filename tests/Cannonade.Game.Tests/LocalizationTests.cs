@@ -73,8 +73,8 @@ public sealed class LocalizationTests : IDisposable
     [Theory]
     [InlineData("[ { \"id\": \"OK\", \"d\": \"확인\" }, { \"d\": \"no id\" }, { \"id\": \"Quit\", \"d\": \"종료\" } ]", "확인", "Quit")]
     [InlineData("this is not json", "OK", "Quit")]
-    [InlineData(null, "OK", "Quit")]
-    public void A_broken_or_missing_table_is_logged_and_leaves_texts_english(string? table, string ok, string quit)
+    [InlineData("{ \"id\": \"OK\", \"d\": \"확인\" }", "OK", "Quit")]
+    public void A_broken_table_is_logged_and_leaves_texts_english(string table, string ok, string quit)
     {
         TextResources.Override("lang_ko", table);
         M.SetLanguage("KO");
