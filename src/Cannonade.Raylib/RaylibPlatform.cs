@@ -26,6 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     Vector2 _lastMouse = new(float.NaN, float.NaN);
     World? _lastWorld;
     bool _shutDown;
+    bool _minimized;
 
     // Frame statistics, reported when the window closes.
     long _frames;
@@ -45,6 +46,9 @@ public sealed class RaylibPlatform : IPlatform
         RL.InitWindow(_windowed.Width, _windowed.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (no display?)");
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        var icon = WindowIcon.Make();
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         RestorePlace();
         RL.SetTargetFPS(options.FixedFrameTime > 0 ? 0 : 60);
@@ -78,6 +82,14 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         UpdateView();
+
+        // Minimising the window is the desktop's "going to the background": the game hears a pause notice.
+        bool minimized = RL.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            _lastWorld?.Pause(minimized);
+        }
 
         var m = RL.GetMousePosition();
         if (m != _lastMouse)
@@ -144,7 +156,8 @@ public sealed class RaylibPlatform : IPlatform
         var image = RL.LoadImageFromScreen();
         try
         {
-            RL.ImageCrop(ref image, new Rectangle(_view.X, _view.Y, _view.Width, _view.Height));
+            float k = RenderScale;
+            RL.ImageCrop(ref image, new Rectangle(_view.X * k, _view.Y * k, _view.Width * k, _view.Height * k));
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (RL.ExportImage(image, path)) return true;
             Debug.LogError($"RaylibPlatform: CaptureScreenshot() -> cannot write {path}");
@@ -185,6 +198,9 @@ public sealed class RaylibPlatform : IPlatform
         (_audio as IDisposable)?.Dispose();
         RL.CloseWindow();
     }
+
+    /// <summary>Framebuffer pixels per window pixel (above 1 on high-density screens).</summary>
+    internal static float RenderScale => RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;
 
     void UpdateView() => _view = ViewRect.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
 
