@@ -39,6 +39,7 @@ public sealed class RaylibPlatform : IPlatform
         _settingsPath = Path.Combine(options.DataDir, "window.json");
         _windowed = WindowSettings.Load(_settingsPath);
 
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.FixedFrameTime <= 0) flags |= ConfigFlags.VSyncHint;
