@@ -221,6 +221,15 @@ public sealed class RaylibPlatform : IPlatform
 
     void RestorePlace()
     {
+        // A window remembered from a bigger screen is shrunk to fit this one, keeping the portrait shape.
+        int mon = RL.GetCurrentMonitor();
+        int monW = RL.GetMonitorWidth(mon), monH = RL.GetMonitorHeight(mon);
+        if (monW > 0 && monH > 0 && (_windowed.Width > monW || _windowed.Height > monH))
+        {
+            var fit = ViewRect.Fit(Math.Min(_windowed.Width, monW), (int)(monH * 0.9f));
+            _windowed = _windowed with { Width = Math.Max(WindowSettings.MinWidth, fit.Width), Height = Math.Max(WindowSettings.MinHeight, fit.Height), X = null, Y = null };
+            RL.SetWindowSize(_windowed.Width, _windowed.Height);
+        }
         if (_windowed.X is not int x || _windowed.Y is not int y) return;
         int cx = x + _windowed.Width / 2, cy = y + _windowed.Height / 2;
         for (int i = 0; i < RL.GetMonitorCount(); i++)
