@@ -5,9 +5,11 @@ using Cannonade.Game;
 namespace Cannonade.Bench;
 
 /// <summary>
-/// The battle models on the game's own design tables: the model work of one tap that kills a monster (tap
-/// counter, critical roll, damage window, hit points, coin gold, kill counters) and one frame of the manager's
-/// loop with a full damage window. Allocated bytes should be 0 for both.
+/// The battle models on the game's own design tables: one frame with the model work of a tap that kills a
+/// monster (tap counter, critical roll, damage window, hit points, coin gold, kill counters), against one frame
+/// without it. A tap a frame keeps four seconds (240 shots) in the damage window. The models allocate nothing;
+/// what a frame allocates on average is the save check writing the record once a second (the play-time counter
+/// changes it every second).
 /// </summary>
 [MemoryDiagnoser]
 public class BattleModelBenchmarks
@@ -30,7 +32,14 @@ public class BattleModelBenchmarks
     }
 
     [Benchmark]
-    public double TapAndKill()
+    public double TapAndKillFrame()
+    {
+        double result = TapAndKill();
+        _host.Step();
+        return result;
+    }
+
+    double TapAndKill()
     {
         var m = _manager;
         m.AddAchievementCnt(AchievementInfo.Type.TapCnt, 1);
@@ -43,7 +52,7 @@ public class BattleModelBenchmarks
         return hp + m.GetCurrentDPS();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
     public void Frame() => _host.Step();
 
     [GlobalCleanup]
