@@ -65,6 +65,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cam = _cameras[i];
             if (i == 0) DrawBackground(cam, view);
+            else
+            {
+                // A later camera draws over the picture so far, with depths of its own.
+                Rlgl.DrawRenderBatchActive();
+                GlDepth.Clear();
+            }
             _queue.Collect(world, cam, cull: true, aspect);
             DrawThrough(cam, view, aspect);
         }
