@@ -27,10 +27,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     RaylibAudioOutput() { }
 
-    /// <summary>Opens the audio device; without one, logs one line and gives a silent output.</summary>
-    public static IAudioOutput Open()
+    /// <summary>
+    /// Opens the audio device; without one, logs one line and gives a silent output. <paramref name="probe"/> first
+    /// checks that a sound card or sound server is there at all.
+    /// </summary>
+    public static IAudioOutput Open(bool probe = true)
     {
-        if (!AudioDeviceProbe.WorthTrying())
+        if (probe && !AudioDeviceProbe.WorthTrying())
         {
             Debug.LogWarning("RaylibAudioOutput: Open() -> no sound card or sound server found; the game plays silently");
             return new SilentAudioOutput();

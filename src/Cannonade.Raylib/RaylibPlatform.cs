@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Debug = Cannonade.Engine.Debug;
 using System.Numerics;
 using Cannonade.Engine;
+using Cannonade.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -16,6 +17,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly RaylibPlatformOptions _options;
     readonly string _settingsPath;
     readonly FrameDrawer _drawer;
+    readonly RaylibFonts _fonts;
     readonly IAudioOutput _audio;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     ViewRect _view;
@@ -50,7 +52,9 @@ public sealed class RaylibPlatform : IPlatform
         UpdateView();
 
         _audio = RaylibAudioOutput.Open();
-        _drawer = new FrameDrawer();
+        _fonts = new RaylibFonts();
+        FontMetrics.Current = _fonts;
+        _drawer = new FrameDrawer(_fonts);
     }
 
     public int ViewWidth => _view.Width;
@@ -103,16 +107,16 @@ public sealed class RaylibPlatform : IPlatform
             if (RL.IsKeyPressed(key)) Input.Feed(new InputEvent(InputEventKind.KeyDown, Key: code));
             if (RL.IsKeyReleased(key)) Input.Feed(new InputEvent(InputEventKind.KeyUp, Key: code));
         }
-
-        _audio.Update();
     }
 
     public void Render(World world)
     {
         double start = _clock.Elapsed.TotalSeconds;
         _lastWorld = world;
+        // Layout (and any new glyphs it needs) happens before drawing starts.
+        var ui = UiRenderer.Build();
         RL.BeginDrawing();
-        _drawer.Draw(world, _view);
+        _drawer.Draw(world, _view, ui);
         RL.EndDrawing();
         double end = _clock.Elapsed.TotalSeconds;
         _drawSeconds += end - start;
@@ -135,7 +139,7 @@ public sealed class RaylibPlatform : IPlatform
             return false;
         }
         // The last frame was already shown; draw it again into the back buffer and read that.
-        _drawer.Draw(_lastWorld, _view);
+        _drawer.Draw(_lastWorld, _view, UiRenderer.Last);
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
@@ -176,6 +180,8 @@ public sealed class RaylibPlatform : IPlatform
                 $"RaylibPlatform: {_frames} frames at {_view.Width}x{_view.Height}: {perFrame * 1000:0.00} ms per frame on average ({(perFrame > 0 ? 1 / perFrame : 0):0.0} fps), drawing {_drawSeconds / _frames * 1000:0.00} ms of it"));
         }
         _drawer.Dispose();
+        if (ReferenceEquals(FontMetrics.Current, _fonts)) FontMetrics.Current = null!;
+        _fonts.Dispose();
         (_audio as IDisposable)?.Dispose();
         RL.CloseWindow();
     }

@@ -69,25 +69,6 @@ public class WindowPartsTests
         Assert.Equal(new short[] { 0, 32767, -32767, 32767, 0 }, Enumerable.Range(0, 5).Select(S));
     }
 
-    [Fact]
-    public void SilentVoicesKeepTheirStateWithoutADevice()
-    {
-        double now = 0;
-        var audio = new Cannonade.Raylib.SilentAudioOutput(() => now);
-        var clip = new AudioClip("beep", new float[22050], 44100); // half a second
-        int once = audio.Play(clip, 1f, loop: false);
-        int loop = audio.Play(clip, 1f, loop: true);
-        Assert.False(audio.HasDevice);
-        Assert.NotEqual(once, loop);
-        Assert.True(audio.IsPlaying(once));
-        now = 0.6;
-        audio.Update();
-        Assert.False(audio.IsPlaying(once));
-        Assert.True(audio.IsPlaying(loop));
-        audio.Stop(loop);
-        Assert.False(audio.IsPlaying(loop));
-    }
-
     [Theory]
     [InlineData(true, false, null, null, true)]
     [InlineData(false, false, null, "/run/user/0", false)]

@@ -11,7 +11,7 @@ public sealed class RenderingMeshTests
 
     public static TheoryData<string> Solids => new()
     {
-        "box", "cylinder", "cone", "frustum", "prism", "pyramid", "sphere", "icosphere", "capsule", "wedge", "torus", "mirrored box",
+        "box", "cylinder", "cone", "frustum", "prism", "pyramid", "sphere", "icosphere", "capsule", "wedge", "torus", "tube", "lathe", "mirrored box",
     };
 
     static Mesh BuildSolid(string kind) => kind switch
@@ -27,6 +27,8 @@ public sealed class RenderingMeshTests
         "capsule" => new MeshBuilder().Capsule(0.5f, 3f, 8, 3).Build(kind),
         "wedge" => new MeshBuilder().Wedge(new Vector3(1f, 2f, 3f)).Build(kind),
         "torus" => new MeshBuilder().Torus(2f, 0.5f, 10, 5).Build(kind),
+        "tube" => new MeshBuilder().Tube(1f, 0.6f, 2f, 9).Build(kind),
+        "lathe" => new MeshBuilder().Lathe(new Vector2[] { new(0f, 2f), new(0.5f, 1.5f), new(0.3f, 0.5f), new(0.8f, 0f), new(0f, 0f) }, 7).Build(kind),
         "mirrored box" => new MeshBuilder().Box(Vector3.One, scale: new Vector3(-1f, 2f, 1f)).Build(kind),
         _ => throw new ArgumentException(kind),
     };

@@ -217,6 +217,33 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// A hollow cylinder along y (a cannon's muzzle, a well, a ring wall): walls between
+    /// <paramref name="innerRadius"/> and <paramref name="outerRadius"/>, flat rims at both ends.
+    /// </summary>
+    public MeshBuilder Tube(float outerRadius, float innerRadius, float height, int segments = 10, Vector3 at = default,
+        Quaternion? rot = null, Color? color = null, Vector3? scale = null)
+    {
+        float h = height * 0.5f;
+        innerRadius = Math.Clamp(innerRadius, 0f, outerRadius);
+        Span<Vector2> profile = stackalloc Vector2[] { new(innerRadius, h), new(outerRadius, h), new(outerRadius, -h), new(innerRadius, -h), new(innerRadius, h) };
+        Lathe(profile, segments, 0f, Place(at, rot, scale), color ?? this.color);
+        return this;
+    }
+
+    /// <summary>
+    /// Any round shape: a profile of (distance from the y axis, height) points swept around the y axis in
+    /// <paramref name="segments"/> flat steps. List the points so the outside is on the left as you walk along
+    /// them in a drawing with distance to the right and height up: top to bottom down the outside of a solid
+    /// (start and end on the axis to close it). Flat steps that end on the axis become single cap faces.
+    /// </summary>
+    public MeshBuilder Lathe(ReadOnlySpan<Vector2> profile, int segments = 8, Vector3 at = default, Quaternion? rot = null,
+        Color? color = null, Vector3? scale = null)
+    {
+        Lathe(profile, segments, 0f, Place(at, rot, scale), color ?? this.color);
+        return this;
+    }
+
     /// <summary>A flat rectangle in the xz plane facing +y (<paramref name="size"/> is x by z).</summary>
     public MeshBuilder Plane(Vector2 size, Vector3 at = default, Quaternion? rot = null, Color? color = null,
         bool doubleSided = false, Vector3? scale = null)

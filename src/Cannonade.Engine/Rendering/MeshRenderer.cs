@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cannonade.Engine;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on the same object with one material.</summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, IColorTarget
 {
     [NonSerialized] MeshFilter? _filter;
 
@@ -16,6 +16,16 @@ public sealed class MeshRenderer : Renderer
                 _filter = _gameObject?.GetComponent<MeshFilter>();
             return _filter;
         }
+    }
+
+    /// <summary>
+    /// The colour it is drawn with. Reading looks at the material in use; setting changes this renderer's own
+    /// material (made on first use, see <see cref="Renderer.material"/>), never the shared one.
+    /// </summary>
+    public Color color
+    {
+        get => drawMaterial.color;
+        set => material.color = value;
     }
 
     /// <summary>The mesh drawn, or null when the object has no filter or the filter no mesh.</summary>

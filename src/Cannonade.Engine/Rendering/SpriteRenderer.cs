@@ -11,9 +11,13 @@ namespace Cannonade.Engine;
 /// <c>shape = SoftDisc, alignment = Horizontal, color = new Color(0, 0, 0, 0.35f), size = new Vector2(1.2f, 1.2f)</c>;
 /// the game shrinks <see cref="size"/> and lowers the alpha as the monster rises.
 /// </example>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
-    public Color color = new(0f, 0f, 0f, 0.4f);
+    Color _color = new(0f, 0f, 0f, 0.4f);
+
+    /// <summary>The sprite's colour; its alpha is the opacity.</summary>
+    public Color color { get => _color; set => _color = value; }
+
     /// <summary>Width and height in world units (before the object's scale).</summary>
     public Vector2 size = Vector2.One;
     public SpriteShape shape = SpriteShape.SoftDisc;
@@ -30,36 +34,39 @@ public sealed class SpriteRenderer : Renderer
     /// (<paramref name="halfUp"/>) vectors. The camera axes are used by billboards only.
     /// </summary>
     public void GetWorldQuad(Vector3 cameraRight, Vector3 cameraUp, out Vector3 center, out Vector3 halfRight, out Vector3 halfUp)
+        => GetWorldQuad(transform.localToWorldMatrix, cameraRight, cameraUp, out center, out halfRight, out halfUp);
+
+    /// <summary>The quad for the object placed by <paramref name="world"/> (its local-to-world matrix).</summary>
+    public void GetWorldQuad(in Matrix4x4 world, Vector3 cameraRight, Vector3 cameraUp, out Vector3 center, out Vector3 halfRight, out Vector3 halfUp)
     {
-        var t = transform;
-        var scale = t.lossyScale;
         float w = size.X * 0.5f, h = size.Y * 0.5f;
+        var axisX = new Vector3(world.M11, world.M12, world.M13);
+        var axisY = new Vector3(world.M21, world.M22, world.M23);
+        var axisZ = new Vector3(world.M31, world.M32, world.M33);
+        var origin = world.Translation;
         switch (alignment)
         {
             case SpriteAlignment.Local:
-            {
-                var m = t.localToWorldMatrix;
-                center = Vector3.Transform(Vector3.Zero, m);
-                halfRight = Vector3.TransformNormal(new Vector3(w, 0f, 0f), m);
-                halfUp = Vector3.TransformNormal(new Vector3(0f, h, 0f), m);
+                center = origin;
+                halfRight = axisX * w;
+                halfUp = axisY * h;
                 break;
-            }
             case SpriteAlignment.Horizontal:
             {
-                center = t.position + new Vector3(0f, groundOffset, 0f);
+                center = origin + new Vector3(0f, groundOffset, 0f);
                 // Keep only the yaw of the object's forward axis.
-                var f = t.forward;
-                var flat = new Vector3(f.X, 0f, f.Z);
+                var flat = new Vector3(axisZ.X, 0f, axisZ.Z);
+                if (flat.LengthSquared() < 1e-10f) flat = new Vector3(-axisY.X, 0f, -axisY.Z); // pointing straight up or down
                 flat = flat.LengthSquared() < 1e-10f ? Vector3.UnitZ : Vector3.Normalize(flat);
                 var right = new Vector3(flat.Z, 0f, -flat.X);
-                halfRight = right * (w * MathF.Abs(scale.X));
-                halfUp = flat * (h * MathF.Abs(scale.Z));
+                halfRight = right * (w * axisX.Length());
+                halfUp = flat * (h * axisZ.Length());
                 break;
             }
             default:
-                center = t.position;
-                halfRight = cameraRight * (w * MathF.Abs(scale.X));
-                halfUp = cameraUp * (h * MathF.Abs(scale.Y));
+                center = origin;
+                halfRight = cameraRight * (w * axisX.Length());
+                halfUp = cameraUp * (h * axisY.Length());
                 break;
         }
     }
