@@ -123,7 +123,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camUp = cam.transform.up;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(view.X, RL.GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        float k = RaylibPlatform.RenderScale;
+        Rlgl.Viewport((int)(view.X * k), (int)(RL.GetRenderHeight() - (view.Y + view.Height) * k), (int)(view.Width * k), (int)(view.Height * k));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
