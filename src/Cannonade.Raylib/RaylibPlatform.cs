@@ -129,8 +129,16 @@ public sealed class RaylibPlatform : IPlatform
         // Layout (and any new glyphs it needs) happens before drawing starts.
         var ui = UiRenderer.Build();
         RL.BeginDrawing();
-        _drawer.Draw(world, _view, ui);
-        RL.EndDrawing();
+        try
+        {
+            _drawer.Draw(world, _view, ui);
+        }
+        finally
+        {
+            // Even a failed frame is ended, so the window keeps showing and taking input.
+            RL.EndScissorMode();
+            RL.EndDrawing();
+        }
         double end = _clock.Elapsed.TotalSeconds;
         _drawSeconds += end - start;
         if (_firstFrameAt < 0) _firstFrameAt = end;
