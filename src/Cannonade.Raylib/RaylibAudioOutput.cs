@@ -53,7 +53,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool HasDevice => !_closed;
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 0f);
+
+    /// <summary>Looping voices (music streams) start <paramref name="startTime"/> seconds in; one-shot sounds from the start.</summary>
+    public int Play(AudioClip clip, float volume, bool loop, float startTime)
     {
         if (_closed || clip.Samples.Length == 0 || clip.frequency <= 0) return 0;
         var v = new Voice { IsMusic = loop };
@@ -69,6 +72,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             v.Music.Looping = true;
             RL.SetMusicVolume(v.Music, Math.Clamp(volume, 0f, 1f));
             RL.PlayMusicStream(v.Music);
+            if (startTime > 0f && clip.length > 0f) RL.SeekMusicStream(v.Music, startTime % clip.length);
         }
         else
         {

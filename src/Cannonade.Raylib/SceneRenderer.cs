@@ -65,6 +65,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cam = _cameras[i];
             if (i == 0) DrawBackground(cam, view);
+            else
+            {
+                // A later camera draws over the picture so far, with depths of its own.
+                Rlgl.DrawRenderBatchActive();
+                GlDepth.Clear();
+            }
             _queue.Collect(world, cam, cull: true, aspect);
             DrawThrough(cam, view, aspect);
         }
@@ -123,7 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camUp = cam.transform.up;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(view.X, RL.GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        float k = RaylibPlatform.RenderScale;
+        Rlgl.Viewport((int)(view.X * k), (int)(RL.GetRenderHeight() - (view.Y + view.Height) * k), (int)(view.Width * k), (int)(view.Height * k));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));

@@ -52,10 +52,10 @@ public class EngineFrameBenchmarks
         int _frame, _next;
         public override void Update()
         {
-            if (++_frame % 20 != 0 || Bodies.Length == 0) return;
+            if (++_frame % 10 != 0 || Bodies.Length == 0) return;
             var rb = Bodies[_next];
             _next = (_next + 1) % Bodies.Length;
-            rb.AddForce(new Vector3(0.3f, 4f, -0.2f), ForceMode.VelocityChange);
+            rb.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
         }
     }
 

@@ -407,17 +407,20 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var a = _shapes[i];
             if (a._mode == ColliderMode.Off) continue;
+            bool aMoves = a._mode is ColliderMode.Awake or ColliderMode.Kinematic;
             float maxX = a._shape.Max.X + m;
             for (int j = i + 1; j < count; j++)
             {
                 var b = _shapes[j];
                 if (b._shape.Min.X > maxX) break;
                 if (b._mode == ColliderMode.Off) continue;
+                if (!aMoves && b._mode is not (ColliderMode.Awake or ColliderMode.Kinematic)) continue; // both at rest
                 if (a._shape.Min.Y > b._shape.Max.Y + m || b._shape.Min.Y > a._shape.Max.Y + m
                     || a._shape.Min.Z > b._shape.Max.Z + m || b._shape.Min.Z > a._shape.Max.Z + m) continue;
                 Test(a, b, buf);
             }
-            for (int k = 0; k < _planes.Count; k++) Test(a, _planes[k], buf);
+            if (a._mode == ColliderMode.Awake) // planes are static: only moving bodies meet them
+                for (int k = 0; k < _planes.Count; k++) Test(a, _planes[k], buf);
         }
     }
 
