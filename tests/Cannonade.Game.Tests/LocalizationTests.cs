@@ -76,8 +76,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("{ \"id\": \"OK\", \"d\": \"확인\" }", "OK", "Quit")]
     public void A_broken_table_is_logged_and_leaves_texts_english(string table, string ok, string quit)
     {
-        if (table is null) TextResources.Hide("lang_ko");
-        else TextResources.Override("lang_ko", table);
+        TextResources.Override("lang_ko", table);
         M.SetLanguage("KO");
         Assert.Equal("KO", M.prevSetting);
         Assert.Equal(ok, LanuageUtility.Localize("OK"));
