@@ -1,5 +1,5 @@
 using Cannonade.Engine;
-using Raylib_cs;
+using Cannonade.Engine.UI;
 using RL = Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
 
@@ -9,14 +9,24 @@ namespace Cannonade.Raylib;
 internal sealed class FrameDrawer : IDisposable
 {
     readonly SceneRenderer _scene = new();
+    readonly UiDrawer _ui;
 
-    public void Draw(World world, ViewRect view)
+    public FrameDrawer(RaylibFonts fonts) => _ui = new UiDrawer(fonts);
+
+    public SceneRenderer Scene => _scene;
+
+    public void Draw(World world, ViewRect view, UiDrawList ui)
     {
         RL.ClearBackground(Color.Black);
         RL.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         _scene.Draw(world, view);
+        _ui.Draw(ui, view);
         RL.EndScissorMode();
     }
 
-    public void Dispose() => _scene.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _scene.Dispose();
+    }
 }

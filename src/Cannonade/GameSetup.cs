@@ -17,23 +17,12 @@ public static class GameSetup
     public static IDisposable OpenLogs(LaunchOptions options) =>
         LogSinks.Open(LogPath(options.DataDir), options.Headless ? Console.Error : Console.Out);
 
-    /// <summary>Prepares the world for a run on <paramref name="platform"/> and asks for the game's first scene.</summary>
-    public static void Start(LaunchOptions options, IPlatform platform)
+    /// <summary>Sets the data folder and language, opens the store and registers the game's scenes.</summary>
+    public static void Configure(LaunchOptions options)
     {
         Application.persistentDataPath = options.DataDir;
         Application.systemLanguage = options.Language;
-        var world = World.Current;
-        world.Platform = platform;
         KeyValueStore.Current = new FileKeyValueStore(StorePath(options.DataDir));
         GameApp.Register();
-        SceneManager.LoadScene(GameApp.FirstScene);
-    }
-
-    /// <summary>The end of a run: quit notices, then the store is written.</summary>
-    public static void Finish(IPlatform platform)
-    {
-        World.Current.Quit();
-        KeyValueStore.Save();
-        platform.Shutdown();
     }
 }

@@ -1,4 +1,5 @@
 using Cannonade.Engine;
+using Cannonade.Game;
 using Cannonade.Raylib;
 
 namespace Cannonade;
@@ -9,12 +10,14 @@ public static class WindowSession
     public static int Run(LaunchOptions options)
     {
         using var logs = GameSetup.OpenLogs(options);
+        GameSetup.Configure(options);
         RaylibPlatform platform;
         try
         {
             platform = new RaylibPlatform(new RaylibPlatformOptions
             {
                 DataDir = options.DataDir,
+                // A screenshot run steps exactly like a headless one, so its picture does not depend on the machine.
                 FixedFrameTime = options.ScreenshotPath is null ? 0f : HeadlessSession.FrameTime,
             });
         }
@@ -25,24 +28,25 @@ public static class WindowSession
         }
 
         int exit = 0;
-        GameSetup.Start(options, platform);
-        var world = World.Current;
-        long frame = 0;
-        while (!platform.ShouldClose && !world.QuitRequested)
+        var runner = new EngineRunner(platform);
+        EngineStopReason reason = EngineStopReason.Failed;
+        if (runner.Start(GameApp.FirstScene))
         {
-            platform.PollInput();
-            world.Step(platform.NextFrameTime());
-            platform.Render(world);
-            world.EndFrame();
-            frame++;
-            if (options.ScreenshotPath is { } shot && frame >= options.Frames)
+            while (!runner.ShouldStop(out reason))
             {
-                if (platform.CaptureScreenshot(shot)) Debug.Log($"Cannonade: screenshot after {frame} frames written to {shot}");
-                else exit = 1;
-                break;
+                runner.RunFrame();
+                if (options.ScreenshotPath is { } shot && runner.FramesRun >= options.Frames)
+                {
+                    if (platform.CaptureScreenshot(shot)) Debug.Log($"Cannonade: screenshot after {runner.FramesRun} frames written to {shot}");
+                    else exit = 1;
+                    reason = EngineStopReason.FrameLimit;
+                    break;
+                }
             }
         }
-        GameSetup.Finish(platform);
+        else exit = 1;
+        runner.Finish(reason);
+        KeyValueStore.Save();
         return exit;
     }
 }

@@ -17,33 +17,21 @@ public class HeadlessRunTests
 
         public override void Update()
         {
-            if (Input.GetMouseButtonDown(0)) { Presses++; LastPress = Input.mousePosition; }
-            if (Input.GetMouseButtonUp(0)) Releases++;
+            foreach (var e in Input.events)
+            {
+                if (e.Kind == InputEventKind.PointerDown) { Presses++; LastPress = e.Position; }
+                if (e.Kind == InputEventKind.PointerUp) Releases++;
+            }
         }
-    }
-
-    sealed class FixedPlatform : IPlatform
-    {
-        public int ViewWidth => 540;
-        public int ViewHeight => 960;
-        public bool ShouldClose => false;
-        public float NextFrameTime() => 1f / 60f;
-        public void PollInput() { }
-        public void Render(World world) { }
-        public IAudioOutput Audio { get; } = new Cannonade.Raylib.SilentAudioOutput();
-        public bool CaptureScreenshot(string path) => false;
-        public void OpenUrl(string url) { }
-        public void Shutdown() { }
     }
 
     [Fact]
     public void TapsGoThroughTheInputPathAtTheRequestedRate()
     {
-        var platform = new FixedPlatform();
-        World.Current.Platform = platform;
+        var platform = new HeadlessPlatform();
         var counter = new GameObject("probe").AddComponent<PressCounter>();
 
-        var summary = HeadlessSession.Simulate(seconds: 2, tapsPerSecond: 2.5, platform);
+        var summary = HeadlessSession.Simulate(seconds: 2, tapsPerSecond: 2.5, platform, firstScene: null);
 
         Assert.Equal(120, summary.frames);
         Assert.Equal(2.0, summary.simSeconds, 6);
@@ -54,15 +42,35 @@ public class HeadlessRunTests
         Assert.InRange(counter.LastPress.X, 0.2f * platform.ViewWidth, 0.8f * platform.ViewWidth);
         Assert.InRange(counter.LastPress.Y, 0.2f * platform.ViewHeight, 0.8f * platform.ViewHeight);
         Assert.Equal(2.0, Time.timeAsDouble, 3);
+        Assert.True(platform.IsShutDown);
+    }
+
+    [Fact]
+    public void FastTappingIsNotHeldToOneTapPerTwoFrames()
+    {
+        var platform = new HeadlessPlatform();
+        var counter = new GameObject("probe").AddComponent<PressCounter>();
+        var summary = HeadlessSession.Simulate(1, 90, platform, firstScene: null);
+        Assert.Equal(90, summary.taps);
+        Assert.Equal(90, counter.Presses);
+        Assert.Equal(90, counter.Releases);
+    }
+
+    [Fact]
+    public void AMissingFirstSceneEndsTheRunAtOnce()
+    {
+        var platform = new HeadlessPlatform();
+        var summary = HeadlessSession.Simulate(5, 0, platform, firstScene: "no_such_scene");
+        Assert.Equal(0, summary.frames);
+        Assert.True(platform.IsShutDown);
     }
 
     [Fact]
     public void NoTapsWithoutARate()
     {
-        var platform = new FixedPlatform();
-        World.Current.Platform = platform;
+        var platform = new HeadlessPlatform();
         var counter = new GameObject("probe").AddComponent<PressCounter>();
-        var summary = HeadlessSession.Simulate(1, 0, platform);
+        var summary = HeadlessSession.Simulate(1, 0, platform, firstScene: null);
         Assert.Equal(0, summary.taps);
         Assert.Equal(0, counter.Presses);
         Assert.Equal(60, summary.frames);

@@ -70,22 +70,13 @@ public class WindowPartsTests
     }
 
     [Fact]
-    public void SilentVoicesKeepTheirStateWithoutADevice()
+    public void EveryEngineKeyHasExactlyOneRaylibKey()
     {
-        double now = 0;
-        var audio = new Cannonade.Raylib.SilentAudioOutput(() => now);
-        var clip = new AudioClip("beep", new float[22050], 44100); // half a second
-        int once = audio.Play(clip, 1f, loop: false);
-        int loop = audio.Play(clip, 1f, loop: true);
-        Assert.False(audio.HasDevice);
-        Assert.NotEqual(once, loop);
-        Assert.True(audio.IsPlaying(once));
-        now = 0.6;
-        audio.Update();
-        Assert.False(audio.IsPlaying(once));
-        Assert.True(audio.IsPlaying(loop));
-        audio.Stop(loop);
-        Assert.False(audio.IsPlaying(loop));
+        var mapped = KeyMap.Keys.Select(k => k.Code).ToList();
+        var all = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToList();
+        Assert.Equal(all.OrderBy(k => k), mapped.OrderBy(k => k));
+        Assert.Equal(KeyMap.Keys.Length, KeyMap.Keys.Select(k => k.Key).Distinct().Count());
+        Assert.Contains((Raylib_cs.KeyboardKey.Escape, KeyCode.Escape), KeyMap.Keys);
     }
 
     [Theory]

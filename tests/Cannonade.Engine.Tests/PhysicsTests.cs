@@ -94,6 +94,23 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void Torque_spins_a_body_by_its_inertia_and_the_spin_turns_it()
+    {
+        var rb = Ball(Vector3.Zero); // radius 0.5, mass 2: inertia 0.4 m r^2 = 0.2
+        rb.useGravity = false;
+        rb.mass = 2f;
+        rb.angularDrag = 0f;
+        rb.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        Assert.Equal(5f, rb.angularVelocity.Y, 1e-3f);
+
+        RunSteps(50); // one second at 5 rad/s about +y
+
+        var f = rb.transform.forward;
+        Assert.True(Vector3.Distance(new Vector3(MathF.Sin(5f), 0f, MathF.Cos(5f)), f) < 1e-3f, $"forward {f}");
+        Assert.Equal(Vector3.Zero, rb.transform.position);
+    }
+
+    [Fact]
     public void Fixed_steps_do_not_depend_on_the_frame_rate()
     {
         Vector3 Simulate(float frameTime)
@@ -184,12 +201,13 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(t.position.Y > 1f, $"lifted to {t.position.Y}");
     }
 
-    public enum Setup { BoxOnPlane, SphereOnBox, BoxOnBox, ChildColliderOnPlane, BoxOnSphere }
+    public enum Setup { BoxOnPlane, SphereOnBox, BoxOnBox, BoxOverTableEdge, ChildColliderOnPlane, BoxOnSphere }
 
     [Theory]
     [InlineData(Setup.BoxOnPlane, 0.5f)]
     [InlineData(Setup.SphereOnBox, 1.0f)]
     [InlineData(Setup.BoxOnBox, 1.0f)]
+    [InlineData(Setup.BoxOverTableEdge, 1.0f)]
     [InlineData(Setup.ChildColliderOnPlane, 0.5f)]
     [InlineData(Setup.BoxOnSphere, 1.5f)]
     public void Bodies_dropped_on_shapes_settle_resting_on_them(Setup setup, float restY)
@@ -209,6 +227,11 @@ public sealed class PhysicsTests : IDisposable
             case Setup.BoxOnBox:
                 new GameObject("Table").AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 4f);
                 rb = Crate(new Vector3(0.2f, 2.5f, 0.1f), Vector3.One, Quat.Euler(0f, 30f, 8f));
+                break;
+            case Setup.BoxOverTableEdge:
+                // The crate reaches past the table's left edge, so the pair is met crate-first.
+                new GameObject("Table").AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 2f);
+                rb = Crate(new Vector3(-0.5f, 2.5f, 0.1f), Vector3.One, Quat.Euler(0f, 30f, 8f));
                 break;
             case Setup.ChildColliderOnPlane:
             {
@@ -235,12 +258,30 @@ public sealed class PhysicsTests : IDisposable
         var t = rb.transform;
         Assert.True(steps > 0, $"asleep within 8 s (y={t.position.Y}, v={rb.velocity}, w={rb.angularVelocity})");
         Assert.Equal(restY, t.position.Y, 0.03f);
-        if (setup is Setup.BoxOnPlane or Setup.BoxOnBox or Setup.BoxOnSphere)
+        if (setup is Setup.BoxOnPlane or Setup.BoxOnBox or Setup.BoxOverTableEdge or Setup.BoxOnSphere)
         {
             // A face lies flat: one of the box's axes points straight up or down.
             float up = MathF.Max(MathF.Abs(t.up.Y), MathF.Max(MathF.Abs(t.right.Y), MathF.Abs(t.forward.Y)));
             Assert.True(up > 0.999f, $"flat on a face ({up})");
         }
+    }
+
+    [Theory]
+    [InlineData(0.6f, 2.12f)] // stops after v^2 / (2 mu g)
+    [InlineData(0f, 10f)]     // no friction: slides on at 5 m/s for the whole 2 s
+    public void Friction_stops_a_sliding_crate_after_the_distance_it_allows(float friction, float expectedX)
+    {
+        var slippery = new PhysicsMaterial { dynamicFriction = friction };
+        Ground().GetComponent<PlaneCollider>()!.material = slippery;
+        var rb = Crate(new Vector3(0f, 0.5f, 0f), Vector3.One, Quaternion.Identity);
+        rb.GetComponent<BoxCollider>()!.material = slippery;
+        rb.velocity = new Vector3(5f, 0f, 0f);
+
+        RunSteps(100);
+
+        Assert.Equal(expectedX, rb.transform.position.X, 0.15f);
+        Assert.Equal(0.5f, rb.transform.position.Y, 0.01f);
+        Assert.True(rb.transform.up.Y > 0.999f, "slid without tipping over");
     }
 
     [Fact]
@@ -296,7 +337,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void Layers_set_to_ignore_each_other_pass_through()
+    public void Layers_set_to_ignore_each_other_and_bodies_with_collisions_off_pass_through()
     {
         Ground(layer: 11).AddComponent<Hits>();
         Physics.IgnoreLayerCollision(10, 11);
@@ -304,11 +345,16 @@ public sealed class PhysicsTests : IDisposable
         var ghost = Ball(new Vector3(0f, 1f, 0f), layer: 10, name: "Ghost");
         var ghostHits = ghost.gameObject.AddComponent<Hits>();
         var solid = Ball(new Vector3(3f, 1f, 0f), layer: 0, name: "Solid");
+        var off = Ball(new Vector3(-3f, 1f, 0f), layer: 0, name: "Off");
+        off.detectCollisions = false;
+        var offHits = off.gameObject.AddComponent<Hits>();
 
         RunSteps(60);
 
         Assert.True(ghost.transform.position.Y < -2f, "fell through");
+        Assert.True(off.transform.position.Y < -2f, "fell through");
         Assert.Empty(ghostHits.Seen);
+        Assert.Empty(offHits.Seen);
         Assert.Equal(0.5f, solid.transform.position.Y, 0.02f);
 
         // Touching again once the layers may meet.
@@ -337,6 +383,12 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(rb.transform.position.Y < -3f, "the ball fell through");
         Assert.Same(platform, Assert.Single(ballHits.Seen).Other);
         Assert.Same(rb, Assert.Single(platformHits.Seen).Body);
+
+        // Moved by its script: the move happens at the next fixed step.
+        kin.MovePosition(new Vector3(1f, 0f, 0f));
+        Assert.Equal(Vector3.Zero, platform.transform.position);
+        RunSteps(1);
+        Assert.Equal(new Vector3(1f, 0f, 0f), platform.transform.position);
     }
 
     [Fact]

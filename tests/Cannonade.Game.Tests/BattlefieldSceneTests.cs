@@ -41,6 +41,57 @@ public sealed class BattlefieldSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_touch_on_the_battlefield_hits_the_ground_of_the_map_on_show()
+    {
+        var field = LoadMain();
+        _host.Frames(1);
+        foreach (int index in new[] { 0, 3 })
+        {
+            field.Maps!.Show(index);
+            var ray = Camera.main!.ScreenPointToRay(new Vector2(Screen.width * 0.3f, Screen.height * 0.8f));
+            Assert.True(Physics.Raycast(ray, out var hit));
+            Assert.Same(field.Maps.Maps[index].gameObject, hit.collider!.gameObject);
+            Assert.Equal(0f, hit.point.Y, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1f, 0f)]  // desert: sand blown sideways across the field
+    [InlineData(1, 0f, -1f)] // forest: leaves falling
+    [InlineData(3, 0f, -1f)] // ice zone: snow falling
+    public void Weather_runs_over_the_field_of_the_map_on_show(int index, float sideways, float down)
+    {
+        var field = LoadMain();
+        field.Maps!.Show(index);
+        _host.Frames(3);
+        var emitters = field.Maps.Current!.Weather!.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(emitters);
+        var main = emitters[0];
+        Assert.True(main.isPlaying);
+        Assert.True(main.particleCount > 20, $"only {main.particleCount} particles after the pre-warm");
+
+        var mean = Vector3.Zero;
+        var centre = Vector3.Zero;
+        foreach (var p in main.particles) { mean += p.velocity; centre += p.position; }
+        mean /= main.particleCount;
+        centre /= main.particleCount;
+        if (sideways != 0) Assert.True(mean.X * sideways > 0.8f * MathF.Abs(mean.Y), $"sand moves {mean}");
+        if (down != 0) Assert.True(mean.Y * down > 0.4f, $"falls at {mean}");
+        Assert.InRange(centre.X, -3f, 3f); // over the battlefield, not off to a side
+        Assert.InRange(centre.Z, -3f, 5f);
+    }
+
+    [Fact]
+    public void The_dunes_at_dusk_have_no_weather_and_hidden_maps_run_none()
+    {
+        var field = LoadMain();
+        Assert.Null(field.Maps!.Maps[2].Weather);
+        _host.Frames(2);
+        foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>(includeInactive: true))
+            Assert.Equal(ps.gameObject.activeInHierarchy, ps.isPlaying);
+    }
+
+    [Fact]
     public void Loading_the_battle_again_or_asking_for_the_maps_twice_never_loads_a_map_twice()
     {
         LoadMain();

@@ -3,9 +3,10 @@ using Cannonade.Engine;
 namespace Cannonade.Game.Tests;
 
 /// <summary>
-/// A fresh game world for one test: an empty engine world, an in-memory store, a fixed UTC clock, a scripted
-/// random source, an empty event bus and a record of every log line. Steps frames and seconds of game time.
-/// Dispose it at the end of the test (use <c>using var host = new TestHost();</c>).
+/// A fresh game world for one test: an empty engine world on the headless platform (540 x 960 view, scripted taps
+/// and keys, silent audio that records what played), an in-memory store, a fixed UTC clock, a scripted random
+/// source, an empty event bus and a record of every log line. Frames run through the engine's real main loop
+/// (input, update, draw, end of frame). Dispose it at the end of the test (<c>using var host = new TestHost();</c>).
 /// </summary>
 public sealed class TestHost : IDisposable
 {
@@ -21,6 +22,8 @@ public sealed class TestHost : IDisposable
     readonly IKeyValueStore _previousStore;
 
     public World World { get; }
+    public HeadlessPlatform Platform { get; }
+    public EngineRunner Runner { get; }
     public MemoryKeyValueStore Store { get; }
     public FixedClock Clock { get; }
     public ScriptedRandomSource Random { get; }
@@ -32,6 +35,10 @@ public sealed class TestHost : IDisposable
         _previousStore = KeyValueStore.Current;
 
         World = World.Reset();
+        Platform = new HeadlessPlatform();
+        Runner = new EngineRunner(Platform) { HandleSignals = false };
+        TextResources.ClearOverrides(); // tables a previous test put in place must not leak into this one
+        Runner.Start(null);
         Store = new MemoryKeyValueStore();
         KeyValueStore.Current = Store;
         Clock = new FixedClock(utcNow ?? DefaultUtc);
@@ -82,7 +89,12 @@ public sealed class TestHost : IDisposable
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="dt"/> seconds (default 1/60 s).</summary>
     public void Frames(int count = 1, float dt = FrameTime)
     {
-        for (int i = 0; i < count; i++) World.Tick(dt);
+        if (Platform.FrameTime != dt) Platform.FrameTime = dt;
+        for (int i = 0; i < count; i++)
+        {
+            if (ReferenceEquals(World.Current, World)) Runner.RunFrame();
+            else World.Current.Tick(dt); // a test that reset the world itself runs without the platform
+        }
     }
 
     /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> of game time have passed (rounded to whole frames).</summary>
@@ -98,13 +110,37 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            World.Tick(dt);
+            Frames(1, dt);
         }
         return condition();
     }
 
     /// <summary>Game time now, in seconds.</summary>
     public float Now => Time.time;
+
+    // ------------------------------------------------------------------ input and output
+
+    /// <summary>A tap at a view point (pixels, origin bottom-left): down in the coming frame, up in the one after.</summary>
+    public void Tap(float viewX, float viewY) => Platform.Tap(viewX, viewY);
+
+    /// <summary>A tap on the screen point where the main camera sees <paramref name="world"/>; false when it is off screen.</summary>
+    public bool TapWorld(System.Numerics.Vector3 world)
+    {
+        var cam = Camera.main;
+        if (cam is null) return false;
+        var p = cam.WorldToScreenPoint(world);
+        if (p.Z <= 0 || p.X < 0 || p.Y < 0 || p.X >= Platform.ViewWidth || p.Y >= Platform.ViewHeight) return false;
+        Platform.Tap(p.X, p.Y);
+        return true;
+    }
+
+    public void PressKey(KeyCode key) => Platform.PressKey(key);
+
+    /// <summary>What the game played on the silent audio output.</summary>
+    public SilentAudioOutput Audio => Platform.Audio;
+
+    /// <summary>Ends the run as closing the game does: the quit notice (once) and the platform's shutdown.</summary>
+    public EngineRunResult Quit() => Runner.Finish(EngineStopReason.QuitRequested);
 
     // ------------------------------------------------------------------ scenes
 

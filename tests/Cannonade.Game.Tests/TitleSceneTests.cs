@@ -55,15 +55,22 @@ public sealed class TitleSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_title_shows_its_emblem_in_front_of_its_camera()
+    public void The_title_shows_the_name_over_its_emblem_and_a_loading_hint()
     {
         _host.Load(SceneNames.Title);
+        _host.Frames(1);
+        var texts = EngineObject.FindObjectsOfType<Cannonade.Engine.UI.Text>();
+        var name = texts.Single(t => t.text == "Cannonade");
+        Assert.Contains(texts, t => t.text == TitleSceneBuilder.LoadingHint);
+        // The name sits in the upper part of the screen, clear of the emblem below it.
+        Assert.True(name.rectTransform.GetWorldRect().yMin > Screen.height * 0.65f);
+
         var cam = Camera.main;
         Assert.NotNull(cam);
         var tower = GameObject.Find("TitleTower")!;
         var p = cam.WorldToScreenPoint(tower.transform.position + new Vector3(0, 1f, 0));
         Assert.True(p.Z > 0);
         Assert.InRange(p.X / Screen.width, 0.3f, 0.7f);
-        Assert.InRange(p.Y / Screen.height, 0.25f, 0.75f);
+        Assert.InRange(p.Y / Screen.height, 0.2f, 0.6f);
     }
 }

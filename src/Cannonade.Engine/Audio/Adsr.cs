@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cannonade.Engine;
 
 /// <summary>
@@ -10,6 +12,7 @@ public readonly record struct Adsr(float attack, float decay, float sustain, flo
     public static readonly Adsr Pluck = new(0.004f, 0.12f, 0.0f, 0.05f);
 
     /// <summary>Level at <paramref name="t"/> seconds after the note starts, held for <paramref name="gate"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Level(double t, double gate)
     {
         if (t < 0) return 0f;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cannonade.Engine;
 
 /// <summary>
@@ -10,6 +12,7 @@ public static class Oscillator
     /// One sample of <paramref name="shape"/> at <paramref name="phase"/> (in cycles, any value; the fraction is used),
     /// where <paramref name="increment"/> is the phase step per sample (frequency / sample rate).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public static float Sample(Waveform shape, double phase, double increment, ref uint noise, float pulseWidth = 0.5f)
     {
         double p = phase - Math.Floor(phase);

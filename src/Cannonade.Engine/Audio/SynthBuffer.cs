@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cannonade.Engine;
 
 /// <summary>
@@ -24,17 +26,36 @@ public sealed class SynthBuffer
 
     int Index(double seconds) => (int)Math.Round(seconds * sampleRate);
 
-    // Adds v at sample index i; false when i is past the end of a non-circular buffer.
-    bool Put(long i, float v)
+    // Walks the samples from a start index: wraps in a circular buffer, runs out at the end of a plain one.
+    struct Cursor
     {
-        int n = samples.Length;
-        if (circular) { samples[(int)(((i % n) + n) % n)] += v; return true; }
-        if (i >= n) return false;
-        if (i >= 0) samples[i] += v;
-        return true;
+        readonly float[] _s;
+        readonly bool _circular;
+        long _i;
+
+        public Cursor(float[] s, bool circular, long first)
+        {
+            _s = s;
+            _circular = circular;
+            int n = s.Length;
+            _i = circular ? ((first % n) + n) % n : first;
+        }
+
+        /// <summary>Adds v at the cursor and moves on; false once past the end of a plain buffer.</summary>
+        public bool Put(float v)
+        {
+            if (_i >= 0) _s[_i] += v;
+            if (++_i >= _s.Length)
+            {
+                if (!_circular) return false;
+                _i = 0;
+            }
+            return true;
+        }
     }
 
     /// <summary>Adds a note that starts at <paramref name="start"/> seconds and is held for <paramref name="gate"/> seconds (its release follows).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddNote(double start, double gate, SynthNote note)
     {
         gate = Math.Max(0, gate);
@@ -46,24 +67,34 @@ public sealed class SynthBuffer
         double detune = note.detuneCents != 0 ? Math.Pow(2, note.detuneCents / 1200) : 0;
         double phase = 0, phase2 = 0.25;
         uint noise = note.noiseSeed;
+        var cursor = new Cursor(samples, circular, first);
+        int glideSamples = glide ? Math.Max(1, (int)Math.Round(gate * sampleRate)) : 0;
+        double glideStep = glide ? Math.Pow(ratio, 1.0 / glideSamples) : 1;
+        double f0 = note.frequency, vib = 1;
+        bool vibrato = note.vibratoDepth != 0 && note.vibratoRate > 0;
+        double vibDepth = note.vibratoDepth / 12, vibW = 2 * Math.PI * note.vibratoRate;
+        var shape = note.shape;
+        float pw = note.pulseWidth, amp = note.amplitude;
+        double invRate = 1.0 / sampleRate;
         for (int i = 0; i < count; i++)
         {
-            double t = i / (double)sampleRate;
-            float level = env.Level(t, gate);
-            double f = note.frequency;
-            if (glide) f *= Math.Pow(ratio, Math.Min(1, gate > 0 ? t / gate : 1));
-            if (note.vibratoDepth != 0 && note.vibratoRate > 0)
-                f *= Math.Pow(2, note.vibratoDepth * Math.Sin(2 * Math.PI * note.vibratoRate * t) / 12);
-            double inc = f / sampleRate;
-            float s = Oscillator.Sample(note.shape, phase, inc, ref noise, note.pulseWidth);
+            double t = i * invRate;
+            float level = env.Level(t, gate) * amp;
+            if (glide && i > 0 && i <= glideSamples) f0 *= glideStep;
+            // The vibrato moves slowly: its factor is refreshed every 16 samples.
+            if (vibrato && (i & 15) == 0) vib = Math.Pow(2, vibDepth * Math.Sin(vibW * t));
+            double inc = f0 * vib * invRate;
+            float s = Oscillator.Sample(shape, phase, inc, ref noise, pw);
             phase += inc;
+            if (phase >= 1) phase -= Math.Floor(phase);
             if (detune != 0)
             {
-                s = 0.5f * (s + Oscillator.Sample(note.shape, phase2, inc * detune, ref noise, note.pulseWidth));
-                phase2 += inc * detune;
+                double inc2 = inc * detune;
+                s = 0.5f * (s + Oscillator.Sample(shape, phase2, inc2, ref noise, pw));
+                phase2 += inc2;
+                if (phase2 >= 1) phase2 -= Math.Floor(phase2);
             }
-            if (phase > 1e6) phase -= Math.Floor(phase);
-            if (!Put(first + i, s * level * note.amplitude)) break;
+            if (!cursor.Put(s * level)) break;
         }
     }
 
@@ -71,6 +102,7 @@ public sealed class SynthBuffer
     /// Adds a burst of noise shaped by <paramref name="envelope"/> and coloured by a low-pass and/or high-pass
     /// (0 leaves that side open): drums, hiss, whooshes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddNoise(double start, double gate, float amplitude, Adsr envelope, double lowPassHz = 0, double highPassHz = 0, uint seed = 0xBEEFu)
     {
         long first = Index(start);
@@ -79,13 +111,14 @@ public sealed class SynthBuffer
         float hpA = highPassHz > 0 ? OnePole(highPassHz) : 0f;
         float lp = 0, hpLow = 0;
         uint state = seed;
+        var cursor = new Cursor(samples, circular, first);
         for (int i = 0; i < count; i++)
         {
             float x = Oscillator.Noise(ref state);
             lp += lpA * (x - lp);
             float y = lp;
             if (hpA > 0) { hpLow += hpA * (y - hpLow); y -= hpLow; }
-            if (!Put(first + i, y * amplitude * envelope.Level(i / (double)sampleRate, gate))) break;
+            if (!cursor.Put(y * amplitude * envelope.Level(i / (double)sampleRate, gate))) break;
         }
     }
 
@@ -96,14 +129,16 @@ public sealed class SynthBuffer
         Mix(other.samples, at, gain);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(float[] other, double at = 0, float gain = 1f)
     {
-        long first = Index(at);
+        var cursor = new Cursor(samples, circular, Index(at));
         for (int i = 0; i < other.Length; i++)
-            if (!Put(first + i, other[i] * gain)) break;
+            if (!cursor.Put(other[i] * gain)) break;
     }
 
     /// <summary>One-pole low-pass at <paramref name="cutoffHz"/>; twice for a steeper slope.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LowPass(double cutoffHz, int poles = 1)
     {
         float a = OnePole(cutoffHz);
@@ -119,6 +154,7 @@ public sealed class SynthBuffer
     }
 
     /// <summary>One-pole high-pass at <paramref name="cutoffHz"/> (takes away rumble and any offset).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void HighPass(double cutoffHz)
     {
         float a = OnePole(cutoffHz);
@@ -134,6 +170,7 @@ public sealed class SynthBuffer
     /// Repeats the sound every <paramref name="delaySeconds"/>, each repeat <paramref name="feedback"/> times the
     /// one before, the first at <paramref name="wet"/>; repeats stop below 1 % (a circular buffer wraps them).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Echo(double delaySeconds, float feedback, float wet)
     {
         int d = Index(delaySeconds);
@@ -145,8 +182,9 @@ public sealed class SynthBuffer
         {
             long shift = (long)d * k;
             if (!circular && shift >= samples.Length) break;
+            var cursor = new Cursor(samples, circular, shift);
             for (int i = 0; i < dry.Length; i++)
-                if (!Put(i + shift, dry[i] * g)) break;
+                if (!cursor.Put(dry[i] * g)) break;
             if (feedback == 0) break;
         }
     }
@@ -209,6 +247,7 @@ public sealed class SynthBuffer
     }
 
     // The filter state at the end of one pass, so a circular buffer's filtering has no seam at its start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Settle(float a)
     {
         float y = 0;

@@ -20,7 +20,13 @@ public sealed class InputState : EngineSystem
     public readonly HashSet<KeyCode> KeysHeld = new();
     public IReadOnlyList<InputEvent> Events => _frame;
 
-    public void Queue(InputEvent e) => _queued.Add(e);
+    public void Queue(InputEvent e)
+    {
+        _queued.Add(e);
+        // Pointer input is routed by the UI event system (widgets first, then scene colliders): make sure it runs.
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove or InputEventKind.Wheel)
+            World.Current.GetSystem<UI.EventSystem>();
+    }
 
     public override void ProcessInput()
     {

@@ -34,7 +34,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try { text = File.ReadAllText(FilePath, Encoding.UTF8); }
         catch (Exception e)
         {
-            Debug.LogError($"FileKeyValueStore: Load() -> cannot read {FilePath}: {e.Message}");
+            SetAside($"cannot be read ({e.Message})");
             return;
         }
         try
@@ -50,24 +50,34 @@ public sealed class FileKeyValueStore : IKeyValueStore
         catch (JsonException e)
         {
             _values.Clear();
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            var aside = FilePath + ".corrupt-" + stamp;
-            for (int i = 1; File.Exists(aside); i++) aside = FilePath + ".corrupt-" + stamp + "-" + i;
-            try
-            {
-                File.Move(FilePath, aside);
-                SetAsidePath = aside;
-                Debug.LogError($"FileKeyValueStore: Load() -> {FilePath} is not a readable store ({e.Message}); kept it as {aside} and started empty");
-            }
-            catch (Exception moveError)
-            {
-                Debug.LogError($"FileKeyValueStore: Load() -> {FilePath} is not a readable store ({e.Message}) and could not be kept aside ({moveError.Message}); it will not be overwritten");
-                _readOnly = true;
-            }
+            SetAside($"is not a readable store ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Moves an unreadable store file to a name of its own, never over an earlier copy, so the player's data is kept
+    /// for a look later. When even that fails, the file stays where it is and this store never writes over it.
+    /// </summary>
+    void SetAside(string problem)
+    {
+        var stamp = DeviceClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = FilePath + ".corrupt-" + stamp;
+        for (int i = 1; File.Exists(aside); i++) aside = FilePath + ".corrupt-" + stamp + "-" + i;
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            SetAsidePath = aside;
+            Debug.LogError($"FileKeyValueStore: Load() -> {FilePath} {problem}; kept it as {aside} and started empty");
+        }
+        catch (Exception moveError)
+        {
+            _readOnly = true;
+            Debug.LogError($"FileKeyValueStore: Load() -> {FilePath} {problem} and could not be kept aside ({moveError.Message}); it will not be overwritten");
         }
     }
 
     bool _readOnly;
+    readonly object _saveGate = new();
 
     public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
 
@@ -100,34 +110,38 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public void Save()
     {
-        byte[] bytes;
-        lock (_gate)
+        // One save at a time: they share the temporary file.
+        lock (_saveGate)
         {
-            if (!_dirty && File.Exists(FilePath)) return;
-            if (_readOnly)
+            byte[] bytes;
+            lock (_gate)
             {
-                Debug.LogError($"FileKeyValueStore: Save() -> {FilePath} holds an unreadable store that could not be kept aside; not overwriting it");
-                return;
+                if (!_dirty && File.Exists(FilePath)) return;
+                if (_readOnly)
+                {
+                    Debug.LogError($"FileKeyValueStore: Save() -> {FilePath} holds an unreadable store that could not be kept aside; not overwriting it");
+                    return;
+                }
+                bytes = JsonSerializer.SerializeToUtf8Bytes(_values, StoreJsonContext.Default.DictionaryStringString);
+                _dirty = false;
             }
-            bytes = JsonSerializer.SerializeToUtf8Bytes(_values, StoreJsonContext.Default.DictionaryStringString);
-            _dirty = false;
-        }
-        try
-        {
-            var dir = Path.GetDirectoryName(FilePath)!;
-            Directory.CreateDirectory(dir);
             var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            try
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(tmp, FilePath, overwrite: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
-        }
-        catch (Exception e)
-        {
-            lock (_gate) _dirty = true;
-            Debug.LogError($"FileKeyValueStore: Save() -> cannot write {FilePath}: {e.Message}");
+            catch (Exception e)
+            {
+                lock (_gate) _dirty = true;
+                try { File.Delete(tmp); } catch { /* nothing more to do; the old store is intact */ }
+                Debug.LogError($"FileKeyValueStore: Save() -> cannot write {FilePath}: {e.Message}");
+            }
         }
     }
 }

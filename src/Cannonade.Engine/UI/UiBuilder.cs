@@ -73,7 +73,7 @@ internal sealed class UiBuilder
                 InheritedGroups(p, ref alpha, ref blocks);
             }
             Walk(rt, parentWorld, parentSize, alpha, blocks, true);
-            while (_clipDepth > 0) PopClip();
+            while (_clipDepth > 0) PopClip(0);
         }
     }
 
@@ -149,14 +149,14 @@ internal sealed class UiBuilder
                 var pad = rectMask.padding;
                 r = Rect.MinMaxRect(r.xMin + pad.X, r.yMin + pad.Y, r.xMax - pad.Z, r.yMax - pad.W);
             }
-            PushClip(WorldBounds(world, r));
+            PushClip(WorldBounds(world, r), go.GetInstanceID());
         }
 
         var kids = rt._children;
         for (int i = 0; i < kids.Count; i++)
             if (kids[i] is RectTransform child) Walk(child, world, size, alpha, blocks, false);
 
-        if (clips) PopClip();
+        if (clips) PopClip(go.GetInstanceID());
     }
 
     void SetNode(in Matrix4x4 world, Rect rect, float alpha, int objectId)
@@ -201,7 +201,7 @@ internal sealed class UiBuilder
 
     // ------------------------------------------------------------------ clipping (view pixels, y up)
 
-    void PushClip(Rect r)
+    void PushClip(Rect r, int objectId)
     {
         if (_clipDepth > 0) r = Rect.Intersect(r, _clips[_clipDepth - 1]);
         if (_clipDepth == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
@@ -211,16 +211,17 @@ internal sealed class UiBuilder
             ref var c = ref _list.Add(UiDrawKind.PushClip);
             c.Dest = TopDown(r);
             c.HasClip = true;
-            c.SourceObjectId = _objectId;
+            c.SourceObjectId = objectId;
         }
     }
 
-    void PopClip()
+    void PopClip(int objectId)
     {
         _clipDepth--;
         if (_list is not null)
         {
             ref var c = ref _list.Add(UiDrawKind.PopClip);
+            c.SourceObjectId = objectId;
             c.HasClip = _clipDepth > 0;
             if (c.HasClip) c.Dest = TopDown(_clips[_clipDepth - 1]);
         }

@@ -137,7 +137,8 @@ public static class CannonTowerModel
         {
             var pole = new Vector3(side * 0.62f, 1.95f, 0.5f);
             b.Cylinder(0.025f, 0.7f, 5, pole, color: p.Wood);
-            b.Wedge(new Vector3(0.04f, 0.18f, 0.32f), pole + new Vector3(0, 0.22f, -0.16f), Quat.Euler(0, 0, 0), p.Roof);
+            // A pennant across the view, flying outward from the pole.
+            b.Wedge(new Vector3(0.03f, 0.2f, 0.36f), pole + new Vector3(side * 0.18f, 0.2f, 0), Quat.Euler(0, side * 90f, 0), p.Roof);
         }
         return b.Build("CannonTowerBase_" + tag);
     }

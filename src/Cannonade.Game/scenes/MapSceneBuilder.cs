@@ -14,11 +14,11 @@ public static class MapSceneBuilder
     enum Zone { Inside, Outside, Far }
 
     /// <summary>A kind of prop on a map: how many, where, how big, and its footprint radius at scale 1.</summary>
-    readonly record struct PropSpec(PropModels.Kind Kind, int Count, Zone Zone, float MinScale, float MaxScale, float Footprint, bool Tall);
+    readonly record struct PropPlan(PropModels.Kind Kind, int Count, Zone Zone, float MinScale, float MaxScale, float Footprint, bool Tall);
 
-    static PropSpec P(PropModels.Kind k, int n, Zone z, float min, float max, float foot, bool tall = false) => new(k, n, z, min, max, foot, tall);
+    static PropPlan P(PropModels.Kind k, int n, Zone z, float min, float max, float foot, bool tall = false) => new(k, n, z, min, max, foot, tall);
 
-    static PropSpec[] SpecsFor(MapTheme.Scenery kind) => kind switch
+    static PropPlan[] PlansFor(MapTheme.Scenery kind) => kind switch
     {
         MapTheme.Scenery.Desert =>
         [
@@ -72,9 +72,11 @@ public static class MapSceneBuilder
         root.AddComponent<Map>();
         view.Theme = theme;
         view.Ground = ArtKit.MeshObject("Ground", root.transform, GroundModel.Build(theme));
+        view.GroundCollider = root.AddComponent<PlaneCollider>();
         var props = new GameObject("Props", root.transform);
         view.Props = props;
         PlaceProps(theme, props.transform);
+        view.Weather = WeatherEffects.Build(theme.WeatherKind, root.transform);
         return view;
     }
 
@@ -90,33 +92,33 @@ public static class MapSceneBuilder
     const float TrackClearance = 0.6f;
 
     /// <summary>Where the second tower stands, kept free.</summary>
-    public static readonly Vector3 AutoTowerSpot = new(-1.45f, 0f, 1.25f);
+    public static readonly Vector3 AutoTowerSpot = new(-1.55f, 0f, 1.4f);
 
     static void PlaceProps(MapTheme theme, Transform parent)
     {
         var r = new PropScatter(theme.Seed);
         var placed = new List<(Vector3 At, float Radius)>();
         int index = 0;
-        foreach (var spec in SpecsFor(theme.Kind))
+        foreach (var plan in PlansFor(theme.Kind))
         {
-            for (int n = 0; n < spec.Count; n++)
+            for (int n = 0; n < plan.Count; n++)
             {
                 for (int attempt = 0; attempt < 60; attempt++)
                 {
-                    float scale = r.Range(spec.MinScale, spec.MaxScale);
-                    float foot = spec.Footprint * scale;
-                    var at = Candidate(r, spec.Zone);
-                    if (!Allowed(at, foot, spec)) continue;
+                    float scale = r.Range(plan.MinScale, plan.MaxScale);
+                    float foot = plan.Footprint * scale;
+                    var at = Candidate(r, plan.Zone);
+                    if (!Allowed(at, foot, plan)) continue;
                     bool clear = true;
                     foreach (var (p, rad) in placed)
                         if (Vector3.DistanceSquared(p, at) < (rad + foot) * (rad + foot)) { clear = false; break; }
                     if (!clear) continue;
                     placed.Add((at, foot));
-                    var tint = spec.Kind is PropModels.Kind.Dune or PropModels.Kind.Pyramid ? theme.Patch : theme.Rock;
-                    var mesh = PropModels.Get(spec.Kind, r.Range(0, PropModels.Variants), tint);
-                    var go = ArtKit.MeshObject($"{spec.Kind}{index++:00}", parent, mesh, at,
+                    var tint = plan.Kind is PropModels.Kind.Dune or PropModels.Kind.Pyramid ? theme.Patch : theme.Rock;
+                    var mesh = PropModels.Get(plan.Kind, r.Range(0, PropModels.Variants), tint);
+                    var go = ArtKit.MeshObject($"{plan.Kind}{index++:00}", parent, mesh, at,
                         Quat.Euler(0, r.Range(0f, 360f), 0), new Vector3(scale, scale, scale));
-                    if (spec.Tall) ArtKit.BlobShadow(go.transform, spec.Footprint * 2.2f, 0.25f);
+                    if (plan.Tall) ArtKit.BlobShadow(go.transform, plan.Footprint * 2.2f, 0.25f);
                     break;
                 }
             }
@@ -145,7 +147,7 @@ public static class MapSceneBuilder
         return MathF.Pow(MathF.Pow(x, n) + MathF.Pow(z, n), 1f / n);
     }
 
-    static bool Allowed(Vector3 at, float foot, PropSpec spec)
+    static bool Allowed(Vector3 at, float foot, PropPlan plan)
     {
         float measure = LoopMeasure(at);
         float fromLoop = MathF.Abs(measure - 1f) * MathF.Min(BattlePath.LoopRadiusX, BattlePath.LoopRadiusZ);
@@ -155,9 +157,9 @@ public static class MapSceneBuilder
         // The entry track from the spawn point.
         if (at.Z > BattlePath.LoopRadiusZ - 0.3f && MathF.Abs(at.X) < TrackClearance + foot) return false;
         bool inside = measure < 1f;
-        if (spec.Zone == Zone.Inside != inside) return false;
+        if (plan.Zone == Zone.Inside != inside) return false;
         // Tall props in front of the loop would hide the monsters on its near side.
-        if (spec.Tall && at.Z < -0.8f && MathF.Abs(at.X) < 3.4f) return false;
+        if (plan.Tall && at.Z < -0.8f && MathF.Abs(at.X) < 3.4f) return false;
         // Roughly what the battle camera sees of the ground.
         float halfWidth = 2.75f + (at.Z + 8f) * 0.111f + 0.4f;
         return MathF.Abs(at.X) < halfWidth && at.Z > -4.2f && at.Z < 7.4f;

@@ -14,6 +14,12 @@ public sealed class MapView : MonoBehaviour
     /// <summary>The ground surface (drawn).</summary>
     public GameObject? Ground;
 
+    /// <summary>
+    /// The ground plane on the map's root: what a touch on the battlefield hits (the pointer-down goes to the root)
+    /// and what falling things land on. Only the shown map's plane is in the physics world.
+    /// </summary>
+    public PlaneCollider? GroundCollider;
+
     /// <summary>The parent of the scenery props.</summary>
     public GameObject? Props;
 

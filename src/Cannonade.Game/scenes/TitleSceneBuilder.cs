@@ -1,16 +1,24 @@
 using System.Numerics;
 using Cannonade.Engine;
+using Cannonade.Engine.UI;
 
 namespace Cannonade.Game;
 
 /// <summary>
 /// The title scene "title_main": the Cannon Tower on a floating grass island under a morning sky, slowly turning,
-/// with a few clouds drifting by, and the <see cref="TitleScene"/> controller that opens the battle.
+/// with a few clouds drifting by; the game's name above it and a loading hint below; and the <see cref="TitleScene"/>
+/// controller that opens the battle.
 /// </summary>
 public static class TitleSceneBuilder
 {
     public static readonly Color SkyTop = ArtKit.Hex("#5ab8f0");
     public static readonly Color SkyBottom = ArtKit.Hex("#ffe3b8");
+
+    /// <summary>The game's name as the title screen shows it.</summary>
+    public const string GameTitle = "Cannonade";
+
+    /// <summary>The hint under the emblem while the battle opens (an English text key).</summary>
+    public const string LoadingHint = "Loading...";
 
     static Mesh? s_island, s_cloud;
 
@@ -29,8 +37,8 @@ public static class TitleSceneBuilder
         cam.fieldOfView = 38f;
         cam.farClipPlane = 60f;
         cam.backgroundColor = SkyBottom;
-        camGo.transform.position = new Vector3(0f, 3.4f, -9.5f);
-        camGo.transform.LookAt(new Vector3(0f, 0.2f, 0f));
+        camGo.transform.position = new Vector3(0f, 4.6f, -13.5f);
+        camGo.transform.LookAt(new Vector3(0f, 1.6f, 0f));
 
         var sunGo = new GameObject("Directional Light");
         var sun = sunGo.AddComponent<Light>();
@@ -63,8 +71,71 @@ public static class TitleSceneBuilder
             drift.speed = r.Range(0.12f, 0.3f);
         }
 
+        BuildScreen();
+
         var controller = new GameObject("TitleScene").AddComponent<TitleScene>();
         return controller;
+    }
+
+    /// <summary>The title's canvas: the name in big outlined letters at the top, the loading hint on a soft pill below.</summary>
+    static void BuildScreen()
+    {
+        var canvasGo = new GameObject("TitleCanvas", typeof(RectTransform));
+        canvasGo.AddComponent<Canvas>();
+        var canvas = (RectTransform)canvasGo.transform;
+
+        var title = Node("Title", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(700f, 180f));
+        var text = title.gameObject.AddComponent<Text>();
+        text.text = GameTitle;
+        text.fontSize = 116;
+        text.fontStyle = FontStyle.Bold;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.color = ArtKit.Hex("#fff8e6");
+        text.raycastTarget = false;
+        var outline = title.gameObject.AddComponent<Outline>();
+        outline.effectColor = ArtKit.Hex("#7a3a12");
+        outline.effectDistance = new Vector2(5f, -5f);
+        var shadow = title.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0.16f, 0.08f, 0.2f, 0.45f);
+        shadow.effectDistance = new Vector2(0f, -12f);
+
+        var pill = Node("LoadingPill", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(330f, 70f));
+        var back = pill.gameObject.AddComponent<Image>();
+        back.sprite = UiArt.RoundedRect(32);
+        back.type = Image.Type.Sliced;
+        back.color = new Color(0.1f, 0.12f, 0.25f, 0.35f);
+        back.raycastTarget = false;
+        var hintNode = Node("LoadingText", pill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 70f));
+        var hint = hintNode.gameObject.AddComponent<Text>();
+        hint.text = LoadingHint;
+        hint.fontSize = 34;
+        hint.fontStyle = FontStyle.Bold;
+        hint.alignment = TextAnchor.MiddleCenter;
+        hint.color = Color.white;
+        hint.raycastTarget = false;
+
+        var version = Node("Version", canvas, new Vector2(1f, 0f), new Vector2(-24f, 22f), new Vector2(240f, 40f), new Vector2(1f, 0f));
+        var v = version.gameObject.AddComponent<Text>();
+        v.text = "v" + Application.version;
+        v.fontSize = 24;
+        v.alignment = TextAnchor.LowerRight;
+        v.color = new Color(1f, 1f, 1f, 0.75f);
+        v.raycastTarget = false;
+    }
+
+    /// <summary>A UI object anchored at one point of its parent.</summary>
+    static RectTransform Node(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
     }
 
     /// <summary>A round grass top over a rocky underside that narrows to a point.</summary>

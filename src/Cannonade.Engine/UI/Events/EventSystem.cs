@@ -40,7 +40,7 @@ public sealed class EventSystem : EngineSystem
     public bool sendWorldEvents = true;
 
     /// <summary>Layers of scene colliders that take the pointer.</summary>
-    public int worldEventMask = -1;
+    public int worldEventMask = Physics.DefaultRaycastLayers;
 
     /// <summary>How far the camera ray reaches into the scene.</summary>
     public float worldRayDistance = float.PositiveInfinity;

@@ -105,8 +105,9 @@ internal sealed class TextLayout
                 float size = style.Size > 0 ? style.Size : _baseSize;
                 float runLineH = m.LineHeight(size) * s.LineSpacing;
                 float dy = (lineH - runLineH) * 0.8f;
-                output.Add(new TextRun(new string(_chars, i, j - i), x, y + dy, w, runLineH, size,
-                    style.HasColor, style.Color, s.Bold || style.Bold, s.Italic || style.Italic, li));
+                if (!AllSpaces(i, j))
+                    output.Add(new TextRun(new string(_chars, i, j - i), x, y + dy, w, runLineH, size,
+                        style.HasColor, style.Color, s.Bold || style.Bold, s.Italic || style.Italic, li));
                 x += w;
                 i = j;
             }
@@ -115,6 +116,12 @@ internal sealed class TextLayout
     }
 
     float _baseSize;
+
+    bool AllSpaces(int from, int to)
+    {
+        for (int i = from; i < to; i++) if (_chars[i] != ' ') return false;
+        return true;
+    }
 
     /// <summary>Breaks the parsed characters into lines at <paramref name="size"/>; true when everything fits.</summary>
     bool Break(int size, in TextLayoutSettings s, float width, float height, IFontMetrics m)

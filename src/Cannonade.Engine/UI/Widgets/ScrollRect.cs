@@ -143,7 +143,8 @@ public class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBegin
     {
         if (!isActiveAndEnabled || content is null) return;
         UpdateBounds();
-        _pointerStartLocal = ViewLocal(eventData.position);
+        // From the press, not from where the drag threshold was passed: the content stays under the finger.
+        _pointerStartLocal = ViewLocal(eventData.pressPosition);
         _contentStartPosition = content.anchoredPosition;
         _dragging = true;
     }
