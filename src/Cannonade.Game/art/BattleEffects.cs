@@ -4,8 +4,7 @@ using Cannonade.Engine;
 namespace Cannonade.Game;
 
 /// <summary>
-/// The looks of firing: the cannonball with its smoke trail, the impact burst where a shot lands, the smoke and
-/// sparks puffed from the muzzle, the sparkles of the upgrade effect and the recoil of the firing animation
+/// The looks of firing: the cannonball with its smoke trail, the smoke and sparks puffed from the muzzle, the sparkles of the upgrade effect and the recoil of the firing animation
 /// "CannonFire".
 /// </summary>
 public static class BattleEffects
@@ -20,7 +19,7 @@ public static class BattleEffects
         .Build("Cannonball");
 
     /// <summary>The template of a tower's shot (out of every scene) with its impact effect; <paramref name="gilded"/> for the auto-attack tower.</summary>
-    public static Cannon BuildShotTemplate(string name, GameObject impact, bool gilded = false)
+    public static Cannon BuildShotTemplate(string name, DestroyEffect? impact, bool gilded = false)
     {
         var root = GameObject.CreateTemplate(name);
         var shot = root.AddComponent<Cannon>();
@@ -42,87 +41,6 @@ public static class BattleEffects
         trail.colorGradient = Gradient.FromTo(smoke.WithAlpha(0.75f), smoke.WithAlpha(0f));
         trail.sharedMaterial = ArtKit.Unlit;
         return shot;
-    }
-
-    /// <summary>The impact burst: a flash of dust and sparks and a ring on the ground; played whenever a copy is shown.</summary>
-    public static GameObject BuildImpactTemplate()
-    {
-        var root = GameObject.CreateTemplate("CannonImpact");
-
-        var dust = root.AddComponent<ParticleSystem>();
-        var main = dust.main;
-        main.loop = false;
-        main.duration = 0.4f;
-        main.playOnAwake = true;
-        main.startLifetime = new MinMaxCurve(0.3f, 0.45f);
-        main.startSpeed = new MinMaxCurve(0.8f, 1.8f);
-        main.startSize = new MinMaxCurve(0.16f, 0.3f);
-        main.startColor = new MinMaxGradient(ArtKit.Hex("#fff3d6").WithAlpha(0.9f), ArtKit.Hex("#d8c3a0").WithAlpha(0.8f));
-        main.gravityModifier = 0.4f;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.maxParticles = 16;
-        var emission = dust.emission;
-        emission.rateOverTime = 0f;
-        emission.SetBursts(new Burst(0f, 10));
-        var shape = dust.shape;
-        shape.shapeType = ParticleSystemShapeType.Hemisphere;
-        shape.radius = 0.12f;
-        shape.rotation = new Vector3(-90f, 0f, 0f);
-        dust.sizeOverLifetime.enabled = true;
-        dust.sizeOverLifetime.size = MinMaxCurve.Linear(0.6f, 1.4f);
-        dust.colorOverLifetime.enabled = true;
-        dust.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-
-        var sparksGo = new GameObject("Sparks", root.transform);
-        var sparks = sparksGo.AddComponent<ParticleSystem>();
-        var sm = sparks.main;
-        sm.loop = false;
-        sm.duration = 0.3f;
-        sm.playOnAwake = true;
-        sm.startLifetime = new MinMaxCurve(0.15f, 0.3f);
-        sm.startSpeed = new MinMaxCurve(2.5f, 4f);
-        sm.startSize = new MinMaxCurve(0.04f, 0.07f);
-        sm.startColor = new MinMaxGradient(ArtKit.Hex("#ffd34d"), ArtKit.Hex("#ff8a3d"));
-        sm.gravityModifier = 1.2f;
-        sm.simulationSpace = ParticleSystemSimulationSpace.World;
-        sm.maxParticles = 12;
-        var se = sparks.emission;
-        se.rateOverTime = 0f;
-        se.SetBursts(new Burst(0f, 8));
-        var ss = sparks.shape;
-        ss.shapeType = ParticleSystemShapeType.Hemisphere;
-        ss.radius = 0.05f;
-        ss.rotation = new Vector3(-90f, 0f, 0f);
-        var sr = sparks.renderer;
-        sr.renderMode = ParticleSystemRenderMode.Stretch;
-        sr.additive = true;
-        sparks.colorOverLifetime.enabled = true;
-        sparks.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-
-        var ringGo = new GameObject("Ring", root.transform);
-        var ring = ringGo.AddComponent<ParticleSystem>();
-        var rm = ring.main;
-        rm.loop = false;
-        rm.duration = 0.3f;
-        rm.playOnAwake = true;
-        rm.startLifetime = 0.3f;
-        rm.startSpeed = 0f;
-        rm.startSize = 0.5f;
-        rm.startColor = ArtKit.Hex("#fff6dc").WithAlpha(0.55f);
-        rm.simulationSpace = ParticleSystemSimulationSpace.World;
-        rm.maxParticles = 1;
-        var re = ring.emission;
-        re.rateOverTime = 0f;
-        re.SetBursts(new Burst(0f, 1));
-        ring.shape.enabled = false;
-        ring.renderer.renderMode = ParticleSystemRenderMode.HorizontalBillboard;
-        ring.renderer.shape = SpriteShape.SoftDisc;
-        ring.sizeOverLifetime.enabled = true;
-        ring.sizeOverLifetime.size = MinMaxCurve.Linear(0.4f, 1.6f);
-        ring.colorOverLifetime.enabled = true;
-        ring.colorOverLifetime.color = Gradient.FadeOut(Color.white);
-        ringGo.transform.localPosition = new Vector3(0f, -0.17f, 0f);
-        return root;
     }
 
     /// <summary>Smoke and sparks at the muzzle, emitted by the tower with each shot (never on its own).</summary>

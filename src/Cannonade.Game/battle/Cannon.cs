@@ -22,8 +22,8 @@ public sealed class Cannon : MonoBehaviour
     /// <summary>Where the shot started, and its position this frame.</summary>
     public Vector3 startPosition, movePosition;
 
-    /// <summary>Impact effect template, or absent; a copy is taken from the pool on landing and given back after <see cref="ImpactEffectSeconds"/>.</summary>
-    public GameObject? FireMobilePrefab;
+    /// <summary>Impact effect template, or absent; a copy is taken from the pool on landing and gives itself back.</summary>
+    public DestroyEffect? FireMobilePrefab;
 
     /// <summary>Height factor of the arc.</summary>
     public float curvature = 1f;
@@ -33,9 +33,6 @@ public sealed class Cannon : MonoBehaviour
 
     /// <summary>Seconds the shot stays after impact before it returns to the pool.</summary>
     public float delayTime;
-
-    /// <summary>How long an impact effect stays before it goes back to the pool.</summary>
-    public const float ImpactEffectSeconds = 0.5f;
 
     /// <summary>Height above the ground at which the impact effect appears.</summary>
     public const float ImpactHeight = 0.2f;
@@ -126,9 +123,7 @@ public sealed class Cannon : MonoBehaviour
             if (FireMobilePrefab is not null)
             {
                 var at = transform.position;
-                var pool = ObjectPoolManager.Instance!;
-                var effect = pool.SpwanObject(FireMobilePrefab, null, new Vector3(at.X, ImpactHeight, at.Z));
-                pool.DespwanObject(effect, ImpactEffectSeconds);
+                ObjectPoolManager.Instance!.SpwanObject(FireMobilePrefab, null, new Vector3(at.X, ImpactHeight, at.Z));
             }
         }
         terget = null;

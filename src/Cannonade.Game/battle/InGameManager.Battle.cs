@@ -33,23 +33,6 @@ public sealed partial class InGameManager
     /// <summary>Index in <see cref="maps"/> of the map on show.</summary>
     public int currentMapIndex;
 
-    // ---- the widgets of the stage label and the countdown (built with the screen; absent until then) -----
-
-    /// <summary>The countdown text of a boss fight, "{0:0.00}" seconds.</summary>
-    public Text? TimeAttackTimeText;
-
-    /// <summary>The countdown gauge, a filled image running from 1 to 0.</summary>
-    public Image? TimeAttackTimeGague;
-
-    /// <summary>The screen-edge warning of the last 10 seconds; only its object is switched on and off.</summary>
-    public Animator? WarrningEffectAnimator;
-
-    /// <summary>The two texts of the stage label: "Stage" and "12-3", or "Giant" and "Boss".</summary>
-    public Text? StageText, StageInfo;
-
-    /// <summary>Animator of the stage label; a cleared stage fires its trigger "Start".</summary>
-    public Animator? StageInfoEffectAnimator;
-
     /// <summary>The game-clock time every frame step compares with.</summary>
     static float Now => Time.time;
 
@@ -115,9 +98,9 @@ public sealed partial class InGameManager
     partial void HandleBackKey()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        bool handled = false;
-        PassBackKeyToOpenView(ref handled);
-        if (!handled) OpenQuitDialog();
+        var view = ViewBase.GetTopView(transform);
+        if (view is not null) view.OnBackProgress();
+        else OnBackProgress();
     }
 
     /// <summary>Frame 3: the auto-attack tower shows while its skill runs and fires at the skill's rate.</summary>
@@ -159,17 +142,21 @@ public sealed partial class InGameManager
         var path = PathCtrl;
         if (path is null || !path || path.state != pathCtrl.State.InGame) return;
 
-        if (TimeAttackTimeText is not null) TimeAttackTimeText.text = TimeAttackText(timeAttackTime);
-        if (TimeAttackTimeGague is not null) TimeAttackTimeGague.fillAmount = timeAttackTime / TimeAttackSeconds;
+        var screen = battleScreen;
+        if (screen is not null)
+        {
+            if (screen.TimeAttackTimeText is not null) screen.TimeAttackTimeText.text = TimeAttackText(timeAttackTime);
+            if (screen.TimeAttackTimeGague is not null) screen.TimeAttackTimeGague.fillAmount = timeAttackTime / TimeAttackSeconds;
+        }
 
         timeAttackTime -= Time.deltaTime;
         if (timeAttackTime < 0)
         {
             StartCoroutine(path.ResetGameWithDelay(false, GameMode.NormalMode, 0f, false));
         }
-        else if (timeAttackTime < 10 && WarrningEffectAnimator is not null && !WarrningEffectAnimator.gameObject.activeSelf)
+        else if (timeAttackTime < 10 && WarningEffectObject is { activeSelf: false } warning)
         {
-            WarrningEffectAnimator.gameObject.SetActive(true);
+            warning.SetActive(true);
         }
     }
 
@@ -199,11 +186,20 @@ public sealed partial class InGameManager
     void ThrowGoldAmplifyCoin()
     {
         var at = GoldAmplifyPosition is not null ? GoldAmplifyPosition.position : Vector3.Zero;
-        var coin = SpawnDroppedCoin(at, Quaternion.Identity);
+        var coin = CoinDelayDestroyer.Spawn(at, Quaternion.Identity);
         float force = Rng.Range(5f, 14f);
-        var spread = new Vector3(Rng.Range(0f, 4f), Rng.Range(0f, 4f), Rng.Range(0f, 4f));
-        var centre = at + 2f * (spread.LengthSquared() > 0 ? Vector3.Normalize(spread) : Vector3.Zero);
-        LaunchDroppedCoin(coin, force, centre, 3f, 8f, GetStageRewardCoinGold() * (GetSkillValue(GoldAmplifySkill!) / 100));
+        var centre = at + 2f * RandomSpread();
+        double value = GetStageRewardCoinGold() * (GetSkillValue(GoldAmplifySkill!) / 100);
+        if (coin is null) return;
+        coin.Throw(force, centre, 3f, 8f);
+        coin.StartCoroutine(coin.CoinAnimation(value));
+    }
+
+    /// <summary>The unit vector of three random floats in [0, 4]: where coin impulses come from, around the drop.</summary>
+    internal static Vector3 RandomSpread()
+    {
+        var v = new Vector3(Rng.Range(0f, 4f), Rng.Range(0f, 4f), Rng.Range(0f, 4f));
+        return v.LengthSquared() > 0 ? Vector3.Normalize(v) : Vector3.Zero;
     }
 
     /// <summary>One shot of the main tower at the first living monster; nothing when none lives.</summary>
@@ -238,7 +234,7 @@ public sealed partial class InGameManager
     /// <summary>Hides the warning effect and sends every living monster back to the pool at once.</summary>
     public void ClearMonster()
     {
-        if (WarrningEffectAnimator is not null && WarrningEffectAnimator) WarrningEffectAnimator.gameObject.SetActive(false);
+        if (WarningEffectObject is { } warning) warning.SetActive(false);
         for (int i = 0; i < AliveUnits.Count; i++)
         {
             var unit = AliveUnits[i];
@@ -288,9 +284,24 @@ public sealed partial class InGameManager
 
     void SetStageLabel(string title, string info)
     {
-        if (StageText is not null) StageText.text = title;
-        if (StageInfo is not null) StageInfo.text = info;
+        var screen = battleScreen;
+        if (screen is null) return;
+        if (screen.StageText is not null) screen.StageText.text = title;
+        if (screen.StageInfo is not null) screen.StageInfo.text = info;
     }
+
+    /// <summary>The object of the screen-edge warning of the last 10 seconds, or absent without a screen.</summary>
+    GameObject? WarningEffectObject
+    {
+        get
+        {
+            var animator = battleScreen?.WarrningEffectAnimator;
+            return animator is not null && animator ? animator.gameObject : null;
+        }
+    }
+
+    /// <summary>Animator of the stage label (trigger "Start" on a cleared stage), or absent without a screen.</summary>
+    public Animator? StageInfoEffectAnimator => battleScreen?.StageInfoEffectAnimator;
 
     /// <summary>Jumps to the first sub-stage of main stage <paramref name="stage"/>; the best stage is not changed.</summary>
     public void SelectStage(int stage)
@@ -302,77 +313,30 @@ public sealed partial class InGameManager
         CloseStageSelectDialog();
     }
 
-    // ---- what the stage flow and the monsters hand to the screen, coins, sound and texts ---------------------
+    // ---- the stage flow's part in the screen -------------------------------------------------------------
 
-    /// <summary>Starts the boss-battle banner of a boss or giant-boss fight.</summary>
-    public void StartBossBattleEffect() => ShowBossBattleBanner();
-
-    /// <summary>Fills the health bar for a new stage with its monster kind.</summary>
-    public void ShowStageMonsterInfo(enemyMoveCtrl? enemy, MonsterDesc? desc) => SetHealthBarForStage(enemy, desc);
-
-    /// <summary>Lowers the health bar by a landed shot.</summary>
-    public void LowerMonsterHealth(int deadCnt, double damage) => LowerHealthBar(deadCnt, damage);
-
-    /// <summary>Shows a landed shot's damage as a floating number over <paramref name="target"/>.</summary>
-    public void ShowDamageText(enemyMoveCtrl target, float screenOffset, double damage) => ShowFloatingDamage(target, screenOffset, damage);
-
-    /// <summary>Takes a coin from the pool at <paramref name="at"/>; absent while the game has no coins.</summary>
-    public GameObject? SpawnDroppedCoin(Vector3 at, Quaternion rotation)
+    partial void ResetStageForMode(GameMode mode)
     {
-        GameObject? coin = null;
-        TakeCoinFromPool(at, rotation, ref coin);
-        return coin;
+        if (PathCtrl is not null && PathCtrl) StartCoroutine(PathCtrl.ResetGameWithDelay(false, mode, 0f, false));
     }
 
-    /// <summary>Pushes a coin away with an explosion impulse and starts its flight to the counter, worth <paramref name="value"/>.</summary>
-    public void LaunchDroppedCoin(GameObject? coin, float force, Vector3 centre, float radius, float upwardsModifier, double value)
+    partial void StageSpawnCountOverride(ref int count)
     {
-        if (coin is null || !coin) return;
-        ThrowCoin(coin, force, centre, radius, upwardsModifier, value);
+        if (PathCtrl is not null && PathCtrl) count = PathCtrl.swpawnCnt;
     }
+
+    partial void CurrentMonsterId(ref string? id)
+    {
+        if (PathCtrl is not null && PathCtrl && PathCtrl.currentEnemy is not null) id = PathCtrl.currentEnemy.ID;
+    }
+
+    partial void TapOnBattlefield() => OnClickAttackButton();
 
     /// <summary>Plays a registered effect sound by name.</summary>
-    public void PlayEffectSound(string name) => PlaySoundEffect(name);
+    public static void PlayEffectSound(string name) => SoundManager.gs_oInstance.PlaySound(SoundManager.SoundType.FX, name);
 
-    /// <summary>The text of <paramref name="key"/> in the current language (the English key itself in English).</summary>
-    public static string Localize(string key)
-    {
-        string text = key;
-        TranslateText(ref text);
-        return text;
-    }
-
-    // ---- call sites filled by the screen, coin, sound and localization work ---------------------------------
-
-    /// <summary>Back key: hands it to the last open view on the manager or its active children (views work).</summary>
-    partial void PassBackKeyToOpenView(ref bool handled);
-
-    /// <summary>Back key with no view open: the quit dialog (screen).</summary>
-    partial void OpenQuitDialog();
-
-    /// <summary>Shows the boss-battle banner for a second, once at a time (screen).</summary>
-    partial void ShowBossBattleBanner();
-
-    /// <summary>The health bar of a new stage (screen).</summary>
-    partial void SetHealthBarForStage(enemyMoveCtrl? enemy, MonsterDesc? desc);
-
-    /// <summary>Lowers the health bar (screen).</summary>
-    partial void LowerHealthBar(int deadCnt, double damage);
-
-    /// <summary>A floating damage number from the pool over the monster (floating texts).</summary>
-    partial void ShowFloatingDamage(enemyMoveCtrl target, float screenOffset, double damage);
-
-    /// <summary>A coin from the pool at a place (coins).</summary>
-    partial void TakeCoinFromPool(Vector3 at, Quaternion rotation, ref GameObject? coin);
-
-    /// <summary>The coin's explosion impulse and its flight to the counter with its value (coins).</summary>
-    partial void ThrowCoin(GameObject coin, float force, Vector3 centre, float radius, float upwardsModifier, double value);
-
-    /// <summary>Plays an effect sound (sound).</summary>
-    partial void PlaySoundEffect(string name);
-
-    /// <summary>Replaces an English text key by its text in the current language (localization).</summary>
-    static partial void TranslateText(ref string text);
+    /// <summary>The text of <paramref name="key"/> in the player's language.</summary>
+    static string Localize(string key) => LanuageUtility.Localize(key);
 
     /// <summary>Closes the stage list dialog (stage list).</summary>
     partial void CloseStageSelectDialog();

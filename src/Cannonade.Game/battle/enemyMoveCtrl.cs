@@ -64,6 +64,9 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
     /// <summary>Strength, radius and upward modifier of the death impulse (the coins use twice the modifier).</summary>
     public float explosionForce = 10f, explosionRadius = 3f, upwardsModifier = 3f;
 
+    /// <summary>Its ground shadow, from the pool.</summary>
+    [NonSerialized] public ShadowUpdater? shadow;
+
     /// <summary>Scratch result of path walks.</summary>
     [NonSerialized] public pathCtrl.MoveResult result = new();
 
@@ -279,8 +282,8 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
 
         var manager = Manager;
         if (!manager.UserData.isSkipDamageTextEffect)
-            manager.ShowDamageText(this, manager.IsTimeAttackMode ? 60f : 40f, damage);
-        manager.LowerMonsterHealth(DisplayHP == 0 ? 1 : 0, damage > before ? before : damage);
+            HUDPositionSetter.Show(gameObject, manager.IsTimeAttackMode ? HUDPositionSetter.BossOffset : HUDPositionSetter.MonsterOffset, damage);
+        manager.ChangeSliderInfo(DisplayHP == 0 ? 1 : 0, damage > before ? before : damage);
 
         if (DisplayHP > 0) return;
         Die(manager, direction);
@@ -313,11 +316,12 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
         for (int i = 0; i < coinCnt; i++)
         {
             var rotation = Quat.Euler(Rng.Range(0, 360), Rng.Range(0, 360), Rng.Range(0, 360));
-            var coin = manager.SpawnDroppedCoin(position, rotation);
+            var coin = CoinDelayDestroyer.Spawn(position, rotation);
             float force = Rng.Range(5f, 10f);
-            var spread = new Vector3(Rng.Range(0f, 4f), Rng.Range(0f, 4f), Rng.Range(0f, 4f));
-            var centre = position + 2f * (spread.LengthSquared() > 0 ? Vector3.Normalize(spread) : Vector3.Zero);
-            manager.LaunchDroppedCoin(coin, force, centre, explosionRadius, 2f * upwardsModifier, value);
+            var centre = position + 2f * InGameManager.RandomSpread();
+            if (coin is null) continue;
+            coin.Throw(force, centre, explosionRadius, 2f * upwardsModifier);
+            coin.SetCoin(value);
         }
 
         // The death sequence: the animator stops, the body lies where physics threw it.
@@ -386,14 +390,22 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
 
     // ------------------------------------------------------------------ shadow
 
-    /// <summary>The ground shadow under the monster, at its base scale (2.3 for bosses).</summary>
-    void AttachShadow(float baseScale) => AttachGroundShadow(baseScale);
+    /// <summary>A pooled ground shadow under the monster (or the one it has, shown again) at its base scale.</summary>
+    void AttachShadow(float baseScale)
+    {
+        if (shadow is not null && shadow)
+        {
+            shadow.gameObject.SetActive(true);
+            shadow.SetBasicScale(baseScale);
+            return;
+        }
+        shadow = ShadowUpdater.Attach(gameObject, baseScale);
+    }
 
-    void DetachShadow() => DetachGroundShadow();
-
-    /// <summary>Takes a pooled ground shadow (or shows the one it has) at the given base scale (shadow work).</summary>
-    partial void AttachGroundShadow(float baseScale);
-
-    /// <summary>Hides the shadow, clears its owner and gives it back to the pool (shadow work).</summary>
-    partial void DetachGroundShadow();
+    /// <summary>Hides the shadow, clears its owner, gives it back to the pool and forgets it.</summary>
+    void DetachShadow()
+    {
+        if (shadow is not null && shadow) shadow.Release();
+        shadow = null;
+    }
 }

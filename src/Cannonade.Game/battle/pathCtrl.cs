@@ -247,7 +247,7 @@ public sealed partial class pathCtrl : MonoBehaviour
             {
                 var manager = Manager;
                 manager.GiantBossSkillInfo?.UseSkill();
-                manager.PlayEffectSound("btnSkillUseClick");
+                InGameManager.PlayEffectSound(SoundDesigner.BtnSkillUseClick);
                 manager.AddJewel(manager.GiantBossJewelCnt);
             }
         }
@@ -305,14 +305,14 @@ public sealed partial class pathCtrl : MonoBehaviour
         {
             swpawnCnt = 1;
             manager.SetGameMode(InGameManager.GameMode.BossMode);
-            manager.StartBossBattleEffect();
+            manager.StartCoroutine(manager.ShowBossBattleEffect());
             if (s.MainStage == 1) StartFirstBossBattleTutorial();
         }
         else if (requireGameMode == InGameManager.GameMode.GigantBossMode)
         {
             swpawnCnt = 1;
             manager.SetGameMode(InGameManager.GameMode.GigantBossMode);
-            manager.StartBossBattleEffect();
+            manager.StartCoroutine(manager.ShowBossBattleEffect());
         }
         else
         {
@@ -324,7 +324,7 @@ public sealed partial class pathCtrl : MonoBehaviour
         manager.ResetGame();
         manager.SaveUserData();
         state = State.InGame;
-        manager.ShowStageMonsterInfo(currentEnemy, currentEnemyDesc);
+        manager.SetSliderTargetInfo(currentEnemy, currentEnemyDesc);
 
         // 12. a boss comes alone, from the path's start, when the spawn clock allows
         if (manager.IsTimeAttackMode) return;

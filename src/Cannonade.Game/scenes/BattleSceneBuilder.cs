@@ -24,7 +24,8 @@ public static class BattleSceneBuilder
         // Taps go through the monsters to the ground: bodies sit on the layer that pointer rays skip.
         EventSystem.current.worldEventMask = Physics.DefaultRaycastLayers;
 
-        var impact = BattleEffects.BuildImpactTemplate();
+        BattleTemplates.AssignTo(manager);
+        var impact = manager.HitEffectPrefab;
         manager.CannonTower = Arm(field.Tower!, BattleEffects.BuildShotTemplate("Cannon", impact));
         manager.AutoSkillCannonTower = Arm(field.AutoSkillTower!, BattleEffects.BuildShotTemplate("AutoSkillCannon", impact, gilded: true));
 
