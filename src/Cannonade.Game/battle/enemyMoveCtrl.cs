@@ -113,8 +113,8 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
         _flashing = false;
         _dying = Dying.No;
 
-        var manager = InGameManager.Instance;
-        if (manager is not null && manager && manager.UserData is not null)
+        var manager = InGameManager.Live;
+        if (manager is not null && manager.UserData is not null)
         {
             float scale = 1f;
             switch (manager.gameMode)
