@@ -16,7 +16,7 @@ public static class GameApp
     {
         TextResources.RegisterAssembly(typeof(GameApp).Assembly);
         SceneManager.Register(SceneNames.Title, static () => TitleSceneBuilder.Build());
-        SceneManager.Register(SceneNames.Main, static () => BattlefieldScene.Build());
+        SceneManager.Register(SceneNames.Main, static () => BattleSceneBuilder.Build());
         foreach (var theme in MapTheme.All)
             SceneManager.Register(theme.SceneName, MapSceneBuilder.BuilderFor(theme));
     }
