@@ -23,10 +23,7 @@ internal sealed class HudFixture : IDisposable
         camGo.transform.position = BattlefieldScene.CameraPosition;
         camGo.transform.LookAt(BattlefieldScene.CameraTarget);
         new GameObject("Ground").AddComponent<PlaneCollider>();
-
-        var sound = SoundManager.gs_oInstance;
-        foreach (var name in new[] { SoundDesigner.BtnClick, CoinDelayDestroyer.CollectSound })
-            sound.AddFX(name, new AudioClip(name, new float[441], 44100));
+        // The battle's start registers the real effects (click, coin) with the sound manager.
     }
 
     /// <summary>Starts the manager with its screen; <paramref name="edit"/> changes the stored record first.</summary>
