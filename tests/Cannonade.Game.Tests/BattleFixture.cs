@@ -40,8 +40,11 @@ internal sealed class BattleFixture : IDisposable
         return this;
     }
 
-    /// <summary>Creates the manager (its start-up order runs at once); <paramref name="edit"/> changes the stored record first.</summary>
-    public InGameManager Start(Action<UserData>? edit = null)
+    /// <summary>
+    /// Creates the manager (its start-up order runs at once); <paramref name="edit"/> changes the stored record first,
+    /// <paramref name="beforeAwake"/> sets the manager up (its screen, say) before its start-up order runs.
+    /// </summary>
+    public InGameManager Start(Action<UserData>? edit = null, Action<InGameManager>? beforeAwake = null)
     {
         if (edit is not null)
         {
@@ -51,7 +54,15 @@ internal sealed class BattleFixture : IDisposable
             edit(record);
             Host.Store.SetString(InGameManager.LocalUserData, record.ToJson());
         }
-        Manager = new GameObject("InGameManager").AddComponent<InGameManager>();
+        if (beforeAwake is null) Manager = new GameObject("InGameManager").AddComponent<InGameManager>();
+        else
+        {
+            var go = new GameObject("InGameManager");
+            go.SetActive(false);
+            Manager = go.AddComponent<InGameManager>();
+            beforeAwake(Manager);
+            go.SetActive(true);
+        }
         ResubscribeRecorders();
         return Manager;
     }

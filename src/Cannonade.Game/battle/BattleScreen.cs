@@ -26,6 +26,9 @@ public sealed class BattleScreen : MonoBehaviour
     public Animator? WarrningEffectAnimator;
     public RectTransform? WarningEffect;
 
+    /// <summary>The gold counter's icon, where flying coins end.</summary>
+    public RectTransform? GoldIcon;
+
     /// <summary>The live numbers: damage per second and tap damage.</summary>
     public PerSecondDamage? PerSecondDamage;
     public TabDamageInfoUpdater? TabDamage;

@@ -162,11 +162,19 @@ public sealed partial class InGameManager
     /// <summary>Starts <c>PathCtrl.ResetGameWithDelay(false, mode, 0, false)</c> as a timed sequence (stage flow).</summary>
     partial void ResetStageForMode(GameMode mode);
 
-    /// <summary>First run 1: the screen follows language changes (the missions add their own subscriptions).</summary>
+    /// <summary>
+    /// First run 1: the screen follows language changes and the jewel counter follows the jewels (the missions add
+    /// their own subscriptions here).
+    /// </summary>
     partial void SubscribeBattleEvents()
     {
-        MessageRoutingManager.gs_oInstance.AddEventListener(MessageIDDefine.Type.LangChange, OnLangChange);
+        var bus = MessageRoutingManager.gs_oInstance;
+        bus.AddEventListener(MessageIDDefine.Type.LangChange, OnLangChange);
+        bus.AddEventListener(MessageIDDefine.Type.JewelChange, OnJewelChange);
+        ShowJewels();
     }
+
+    void OnJewelChange(MessageRoutingManager.MessageArg? arg) => ShowJewels();
 
     // ---- gold and jewels -------------------------------------------------------------------------------------
 

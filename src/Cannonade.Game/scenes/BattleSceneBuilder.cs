@@ -7,7 +7,8 @@ namespace Cannonade.Game;
 /// <summary>
 /// The battle scene "main" with its game rules wired in: the in-game manager (created first, so that its
 /// start-up runs before anything else of the scene wakes), the battlefield with its maps, the stage controller on
-/// the path, the firing parts of both Cannon Towers, and the templates of the monsters, shots and impacts.
+/// the path, the firing parts of both Cannon Towers, the templates of the monsters, shots and impacts, and the
+/// battle screen over it all.
 /// </summary>
 public static class BattleSceneBuilder
 {
@@ -38,6 +39,8 @@ public static class BattleSceneBuilder
         var gold = new GameObject("GoldAmplifyPosition", field.transform);
         gold.transform.localPosition = GoldAmplifySpot;
         manager.GoldAmplifyPosition = gold.transform;
+
+        BattleScreenBuilder.Build(manager);
         return manager;
     }
 
