@@ -258,7 +258,7 @@ public sealed class MonsterTests
             var renderers = copy.GetComponentsInChildren<MeshRenderer>();
             float low = renderers.Min(mr => mr.bounds.min.Y), high = renderers.Max(mr => mr.bounds.max.Y);
             Assert.True(low > -0.03f && low < 0.2f, $"{kind} sinks or flies away: {low}"); // the imp hovers a little
-            Assert.True(high > 0.4f && high < 1.1f, $"{kind} is {high} tall");
+            Assert.True(high > 0.5f && high < 1.4f, $"{kind} is {high} tall");
 
             var parts = copy.GetComponentsInChildren<Transform>().Where(t => t.GetComponent<MeshRenderer>() is null).ToArray();
             var rest = parts.Select(t => (t.localPosition, t.localRotation, t.localScale)).ToArray();

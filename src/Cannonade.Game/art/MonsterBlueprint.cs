@@ -26,6 +26,9 @@ internal sealed class MonsterBlueprint(
     public IReadOnlyList<Material> MaterialGroups => materials;
     public AnimatorController Controller => controller;
 
+    /// <summary>How much larger than authored the models are shown, so that they read well from the battle camera.</summary>
+    public const float ModelScale = 1.25f;
+
     /// <summary>The layer of monster bodies: rays from the pointer pass through them to the ground.</summary>
     public const int MonsterLayer = 2;
 
@@ -43,8 +46,8 @@ internal sealed class MonsterBlueprint(
         body.mass = 0.3f;
         body.angularDrag = 0.6f;
         var collider = root.AddComponent<SphereCollider>();
-        collider.radius = colliderRadius;
-        collider.center = new Vector3(0f, colliderHeight, 0f);
+        collider.radius = colliderRadius * ModelScale;
+        collider.center = new Vector3(0f, colliderHeight * ModelScale, 0f);
         collider.material = MonsterSurface;
 
         var monster = root.AddComponent<enemyMoveCtrl>();
@@ -53,6 +56,7 @@ internal sealed class MonsterBlueprint(
 
         var model = new GameObject("Model", root.transform);
         model.layer = MonsterLayer;
+        model.transform.localScale = new Vector3(ModelScale, ModelScale, ModelScale);
         var animator = model.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
 

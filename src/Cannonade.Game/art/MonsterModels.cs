@@ -7,7 +7,7 @@ namespace Cannonade.Game;
 /// The monsters, one low-poly model per kind of the "MonsterDesc" table, built by code: chunky shapes, big eyes,
 /// one material per colour group of the kind (named like the group, so the table's colourings find them), and a
 /// looping walk "Take 001" with bobbing, swaying and swinging limbs. Models face +z with their feet at y = 0 and
-/// stand about 0.6 units tall (bosses are scaled up by the battle).
+/// are authored about 0.6 units tall (shown a quarter larger; bosses are scaled up by the battle).
 /// </summary>
 public static class MonsterModels
 {
@@ -714,7 +714,6 @@ public static class MonsterModels
             var w = r.On(wing, "Wing");
             w.Wedge(V(0.02f, 0.3f, 0.4f), V(s * 0.33f, 0.62f, -0.02f), E(0, s * -80f, s * 35f), Color.white);
             w.Wedge(V(0.02f, 0.22f, 0.3f), V(s * 0.4f, 0.52f, -0.12f), E(0, s * -95f, s * 55f), G(0.8f));
-            r.On(wing, "Horn").Cylinder(0.015f, 0.42f, 5, V(s * 0.3f, 0.62f, 0.04f), E(0, 0, s * -60f), G(0.95f));
             r.Swing(wing, V(0, 0, s * 22f), 0f, 1);
         }
         var tail = r.Add("Tail", body, V(0, 0.36f, -0.3f));
