@@ -36,6 +36,27 @@ public sealed class BattleTests
     }
 
     [Fact]
+    public void While_gold_amplify_runs_every_tap_also_throws_a_coin_worth_its_share_of_a_monster_s_gold()
+    {
+        using var r = new BattleRig(d =>
+        {
+            d.CurrentStageInfo = new UserData.StageData(3, 2);
+            d.GetUpgradeInfo((int)UserData.UpgradeType.GoldAmplify).Level = 1;
+        });
+        Assert.True(r.M.UseSkill(SkillInfo.SkillCommand.GoldAmplify));
+        double share = r.M.GoldAmplifySkill!.upgradeInfo!.GetCurrentValue();
+        Assert.Equal(20, share);
+        Assert.Empty(BattleRig.Active<CoinDelayDestroyer>());
+
+        Assert.True(r.Host.TapWorld(new Vector3(0f, 0f, -2f)));
+        r.Host.Frames(1);
+        var coin = Assert.Single(BattleRig.Active<CoinDelayDestroyer>());
+        Assert.Equal(1.69 * 0.2, coin.value, 9);
+        Assert.Equal(1, ShotsFlying()); // and the tap still fires
+        Assert.True(Vector3.Distance(coin.transform.position, r.M.GoldAmplifyPosition!.position) < 0.5f); // from above the tower
+    }
+
+    [Fact]
     public void A_tap_while_no_monster_lives_fires_nothing_and_logs_nothing()
     {
         using var r = new BattleRig();
