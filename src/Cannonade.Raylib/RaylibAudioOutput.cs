@@ -27,10 +27,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     RaylibAudioOutput() { }
 
-    /// <summary>Opens the audio device; without one, logs one line and gives a silent output.</summary>
-    public static IAudioOutput Open()
+    /// <summary>
+    /// Opens the audio device; without one, logs one line and gives a silent output. <paramref name="probe"/> first
+    /// checks that a sound card or sound server is there at all.
+    /// </summary>
+    public static IAudioOutput Open(bool probe = true)
     {
-        if (!AudioDeviceProbe.WorthTrying())
+        if (probe && !AudioDeviceProbe.WorthTrying())
         {
             Debug.LogWarning("RaylibAudioOutput: Open() -> no sound card or sound server found; the game plays silently");
             return new SilentAudioOutput();
@@ -50,7 +53,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool HasDevice => !_closed;
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 0f);
+
+    /// <summary>Looping voices (music streams) start <paramref name="startTime"/> seconds in; one-shot sounds from the start.</summary>
+    public int Play(AudioClip clip, float volume, bool loop, float startTime)
     {
         if (_closed || clip.Samples.Length == 0 || clip.frequency <= 0) return 0;
         var v = new Voice { IsMusic = loop };
@@ -66,6 +72,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             v.Music.Looping = true;
             RL.SetMusicVolume(v.Music, Math.Clamp(volume, 0f, 1f));
             RL.PlayMusicStream(v.Music);
+            if (startTime > 0f && clip.length > 0f) RL.SeekMusicStream(v.Music, startTime % clip.length);
         }
         else
         {

@@ -26,6 +26,7 @@ public sealed class RaylibPlatform : IPlatform
     Vector2 _lastMouse = new(float.NaN, float.NaN);
     World? _lastWorld;
     bool _shutDown;
+    bool _minimized;
 
     // Frame statistics, reported when the window closes.
     long _frames;
@@ -38,6 +39,7 @@ public sealed class RaylibPlatform : IPlatform
         _settingsPath = Path.Combine(options.DataDir, "window.json");
         _windowed = WindowSettings.Load(_settingsPath);
 
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.FixedFrameTime <= 0) flags |= ConfigFlags.VSyncHint;
@@ -45,6 +47,9 @@ public sealed class RaylibPlatform : IPlatform
         RL.InitWindow(_windowed.Width, _windowed.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (no display?)");
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        var icon = WindowIcon.Make();
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         RestorePlace();
         RL.SetTargetFPS(options.FixedFrameTime > 0 ? 0 : 60);
@@ -79,6 +84,14 @@ public sealed class RaylibPlatform : IPlatform
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         UpdateView();
 
+        // Minimising the window is the desktop's "going to the background": the game hears a pause notice.
+        bool minimized = RL.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            _lastWorld?.Pause(minimized);
+        }
+
         var m = RL.GetMousePosition();
         if (m != _lastMouse)
         {
@@ -107,8 +120,6 @@ public sealed class RaylibPlatform : IPlatform
             if (RL.IsKeyPressed(key)) Input.Feed(new InputEvent(InputEventKind.KeyDown, Key: code));
             if (RL.IsKeyReleased(key)) Input.Feed(new InputEvent(InputEventKind.KeyUp, Key: code));
         }
-
-        _audio.Update();
     }
 
     public void Render(World world)
@@ -118,8 +129,16 @@ public sealed class RaylibPlatform : IPlatform
         // Layout (and any new glyphs it needs) happens before drawing starts.
         var ui = UiRenderer.Build();
         RL.BeginDrawing();
-        _drawer.Draw(world, _view, ui);
-        RL.EndDrawing();
+        try
+        {
+            _drawer.Draw(world, _view, ui);
+        }
+        finally
+        {
+            // Even a failed frame is ended, so the window keeps showing and taking input.
+            RL.EndScissorMode();
+            RL.EndDrawing();
+        }
         double end = _clock.Elapsed.TotalSeconds;
         _drawSeconds += end - start;
         if (_firstFrameAt < 0) _firstFrameAt = end;
@@ -146,7 +165,8 @@ public sealed class RaylibPlatform : IPlatform
         var image = RL.LoadImageFromScreen();
         try
         {
-            RL.ImageCrop(ref image, new Rectangle(_view.X, _view.Y, _view.Width, _view.Height));
+            float k = RenderScale;
+            RL.ImageCrop(ref image, new Rectangle(_view.X * k, _view.Y * k, _view.Width * k, _view.Height * k));
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (RL.ExportImage(image, path)) return true;
             Debug.LogError($"RaylibPlatform: CaptureScreenshot() -> cannot write {path}");
@@ -188,6 +208,9 @@ public sealed class RaylibPlatform : IPlatform
         RL.CloseWindow();
     }
 
+    /// <summary>Framebuffer pixels per window pixel (above 1 on high-density screens).</summary>
+    internal static float RenderScale => RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;
+
     void UpdateView() => _view = ViewRect.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
 
     void ToggleFullscreen()
@@ -206,6 +229,15 @@ public sealed class RaylibPlatform : IPlatform
 
     void RestorePlace()
     {
+        // A window remembered from a bigger screen is shrunk to fit this one, keeping the portrait shape.
+        int mon = RL.GetCurrentMonitor();
+        int monW = RL.GetMonitorWidth(mon), monH = RL.GetMonitorHeight(mon);
+        if (monW > 0 && monH > 0 && (_windowed.Width > monW || _windowed.Height > monH))
+        {
+            var fit = ViewRect.Fit(Math.Min(_windowed.Width, monW), (int)(monH * 0.9f));
+            _windowed = _windowed with { Width = Math.Max(WindowSettings.MinWidth, fit.Width), Height = Math.Max(WindowSettings.MinHeight, fit.Height), X = null, Y = null };
+            RL.SetWindowSize(_windowed.Width, _windowed.Height);
+        }
         if (_windowed.X is not int x || _windowed.Y is not int y) return;
         int cx = x + _windowed.Width / 2, cy = y + _windowed.Height / 2;
         for (int i = 0; i < RL.GetMonitorCount(); i++)

@@ -65,6 +65,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cam = _cameras[i];
             if (i == 0) DrawBackground(cam, view);
+            else
+            {
+                // A later camera draws over the picture so far, with depths of its own.
+                Rlgl.DrawRenderBatchActive();
+                GlDepth.Clear();
+            }
             _queue.Collect(world, cam, cull: true, aspect);
             DrawThrough(cam, view, aspect);
         }
@@ -123,7 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camUp = cam.transform.up;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(view.X, RL.GetRenderHeight() - view.Y - view.Height, view.Width, view.Height);
+        float k = RaylibPlatform.RenderScale;
+        Rlgl.Viewport((int)(view.X * k), (int)(RL.GetRenderHeight() - (view.Y + view.Height) * k), (int)(view.Width * k), (int)(view.Height * k));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -133,6 +140,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
+        try
+        {
+            DrawQueue(eye, camRight, camUp);
+        }
+        finally
+        {
+            // The matrices and states go back even when a piece failed, so the UI and the next frame draw normally.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+        }
+    }
+
+    void DrawQueue(Vector3 eye, Vector3 camRight, Vector3 camUp)
+    {
         FindSun(out var sunDir, out var sunColor);
         _shader.SetScene(sunDir, sunColor, RenderSettings.ambientFinal, eye);
 
@@ -194,16 +224,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullBack);
     }
 
     void DrawMesh(Engine.Mesh mesh, Engine.Material mat, in Matrix4x4 world)

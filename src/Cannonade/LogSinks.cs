@@ -2,43 +2,23 @@ using Cannonade.Engine;
 
 namespace Cannonade;
 
-/// <summary>Subscribes the console and the log file of the data folder to the engine's log.</summary>
+/// <summary>Subscribes the console and the data folder's log file to the engine's log.</summary>
 internal static class LogSinks
 {
+    /// <summary>Plain lines go to <paramref name="console"/>, errors to standard error.</summary>
     public static IDisposable Open(string logFile, TextWriter console)
     {
-        StreamWriter? file = null;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(logFile)!);
-            file = new StreamWriter(logFile, append: true) { AutoFlush = true };
-        }
-        catch (Exception e)
-        {
-            console.WriteLine($"Cannonade: cannot open the log file {logFile}: {e.Message}");
-        }
-        var writers = file is null ? new[] { console } : new[] { console, file };
-        var sub = Debug.Subscribe(entry =>
-        {
-            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{entry.Type}] {entry.Message}";
-            foreach (var w in writers)
-            {
-                lock (w)
-                {
-                    w.WriteLine(line);
-                    if (entry.Type is LogType.Error or LogType.Exception && entry.StackTrace.Length > 0 && w == file) w.WriteLine(entry.StackTrace);
-                }
-            }
-        });
-        return new Closer(sub, file);
+        var consoleSink = new ConsoleLogSink(console, Console.Error).Subscribe();
+        var fileSink = new FileLogSink(logFile).Subscribe();
+        return new Both(consoleSink, fileSink);
     }
 
-    sealed class Closer(IDisposable sub, StreamWriter? file) : IDisposable
+    sealed class Both(IDisposable a, IDisposable b) : IDisposable
     {
         public void Dispose()
         {
-            sub.Dispose();
-            file?.Dispose();
+            b.Dispose();
+            a.Dispose();
         }
     }
 }

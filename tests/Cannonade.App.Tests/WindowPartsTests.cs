@@ -69,6 +69,16 @@ public class WindowPartsTests
         Assert.Equal(new short[] { 0, 32767, -32767, 32767, 0 }, Enumerable.Range(0, 5).Select(S));
     }
 
+    [Fact]
+    public void EveryEngineKeyHasExactlyOneRaylibKey()
+    {
+        var mapped = KeyMap.Keys.Select(k => k.Code).ToList();
+        var all = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToList();
+        Assert.Equal(all.OrderBy(k => k), mapped.OrderBy(k => k));
+        Assert.Equal(KeyMap.Keys.Length, KeyMap.Keys.Select(k => k.Key).Distinct().Count());
+        Assert.Contains((Raylib_cs.KeyboardKey.Escape, KeyCode.Escape), KeyMap.Keys);
+    }
+
     [Theory]
     [InlineData(true, false, null, null, true)]
     [InlineData(false, false, null, "/run/user/0", false)]

@@ -94,6 +94,23 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void Torque_spins_a_body_by_its_inertia_and_the_spin_turns_it()
+    {
+        var rb = Ball(Vector3.Zero); // radius 0.5, mass 2: inertia 0.4 m r^2 = 0.2
+        rb.useGravity = false;
+        rb.mass = 2f;
+        rb.angularDrag = 0f;
+        rb.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        Assert.Equal(5f, rb.angularVelocity.Y, 1e-3f);
+
+        RunSteps(50); // one second at 5 rad/s about +y
+
+        var f = rb.transform.forward;
+        Assert.True(Vector3.Distance(new Vector3(MathF.Sin(5f), 0f, MathF.Cos(5f)), f) < 1e-3f, $"forward {f}");
+        Assert.Equal(Vector3.Zero, rb.transform.position);
+    }
+
+    [Fact]
     public void Fixed_steps_do_not_depend_on_the_frame_rate()
     {
         Vector3 Simulate(float frameTime)
@@ -320,7 +337,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void Layers_set_to_ignore_each_other_pass_through()
+    public void Layers_set_to_ignore_each_other_and_bodies_with_collisions_off_pass_through()
     {
         Ground(layer: 11).AddComponent<Hits>();
         Physics.IgnoreLayerCollision(10, 11);
@@ -328,11 +345,16 @@ public sealed class PhysicsTests : IDisposable
         var ghost = Ball(new Vector3(0f, 1f, 0f), layer: 10, name: "Ghost");
         var ghostHits = ghost.gameObject.AddComponent<Hits>();
         var solid = Ball(new Vector3(3f, 1f, 0f), layer: 0, name: "Solid");
+        var off = Ball(new Vector3(-3f, 1f, 0f), layer: 0, name: "Off");
+        off.detectCollisions = false;
+        var offHits = off.gameObject.AddComponent<Hits>();
 
         RunSteps(60);
 
         Assert.True(ghost.transform.position.Y < -2f, "fell through");
+        Assert.True(off.transform.position.Y < -2f, "fell through");
         Assert.Empty(ghostHits.Seen);
+        Assert.Empty(offHits.Seen);
         Assert.Equal(0.5f, solid.transform.position.Y, 0.02f);
 
         // Touching again once the layers may meet.
@@ -361,6 +383,12 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(rb.transform.position.Y < -3f, "the ball fell through");
         Assert.Same(platform, Assert.Single(ballHits.Seen).Other);
         Assert.Same(rb, Assert.Single(platformHits.Seen).Body);
+
+        // Moved by its script: the move happens at the next fixed step.
+        kin.MovePosition(new Vector3(1f, 0f, 0f));
+        Assert.Equal(Vector3.Zero, platform.transform.position);
+        RunSteps(1);
+        Assert.Equal(new Vector3(1f, 0f, 0f), platform.transform.position);
     }
 
     [Fact]

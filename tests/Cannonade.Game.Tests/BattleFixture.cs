@@ -96,8 +96,12 @@ internal sealed class BattleFixture : IDisposable
             if (MessageRoutingManager.gs_oInstance.ListenerCount(id) == 0) Subscribe(id);
     }
 
+    bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         foreach (var name in _tables.Keys) TextResources.Override(name, null);
         Host.Dispose();
     }

@@ -55,6 +55,28 @@ public sealed class InGameManagerStateTests : IDisposable
     }
 
     [Fact]
+    public void The_games_own_tables_start_a_new_player_without_errors()
+    {
+        _f.Dispose();   // no fixture tables: the embedded ones
+        using var host = new TestHost(registerGame: true);
+        var m = new GameObject("InGameManager").AddComponent<InGameManager>();
+        host.Frames(2);
+        host.AssertNoErrors();
+
+        Assert.Equal(DescManager.PowerUpgradeDesc.Count, m.PowerUpgradeInfos.Count);
+        Assert.Equal(6, m.UpgradeInfos.Count);
+        Assert.Equal(11, m.MiniTowerInfos.Count);
+        Assert.Equal(DescManager.SkillDesc.Count, m.SkillInfos.Count);
+        Assert.Equal(9, m.RepeatableAcheveInfos.Count);
+        Assert.Equal(5, m.AchievementInfos.Count);
+        Assert.Equal(DescManager.TowerUpgradeDesc["1"].initialValue, m.TapDamage);
+        Assert.Equal(1, m.GetStageRewardCoinGold());
+        Assert.All(m.SkillInfos, s => Assert.Equal(SkillInfo.State.ReadyToUse, s.GetState()));
+        m.SetGameMode(GameMode.BossMode);
+        Assert.Equal(70, m.GetMonsterHP());
+    }
+
+    [Fact]
     public void Broken_tables_are_reported_and_the_battle_still_starts()
     {
         var tables = new Dictionary<string, string>

@@ -37,6 +37,7 @@ public sealed class TestHost : IDisposable
         World = World.Reset();
         Platform = new HeadlessPlatform();
         Runner = new EngineRunner(Platform) { HandleSignals = false };
+        TextResources.ClearOverrides(); // tables a previous test put in place must not leak into this one
         Runner.Start(null);
         Store = new MemoryKeyValueStore();
         KeyValueStore.Current = Store;

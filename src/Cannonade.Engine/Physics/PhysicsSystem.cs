@@ -12,7 +12,9 @@ namespace Cannonade.Engine;
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
-    const int Iterations = 10;
+    const int Iterations = 8;
+    /// <summary>A solver pass that changes no contact's speed by more than this (m/s) ends the solve.</summary>
+    const float ConvergedSpeed = 1e-4f;
     const float Slop = 0.005f;
     const float PositionCorrection = 0.4f;
     const float WarmStartRadius = 0.05f;
@@ -42,13 +44,28 @@ public sealed class PhysicsSystem : EngineSystem
         public ContactCache Cache;
     }
 
+    /// <summary>
+    /// One contact in the solver, between two entries of <see cref="_solverBodies"/>; a static side is entry 0
+    /// (no inverse mass), so the loops need no checks. The angular terms (r × direction) are worked out once per step.
+    /// </summary>
     struct SolverContact
     {
-        public Rigidbody? A, B;
-        public Vector3 RA, RB, N, T1, T2;
+        public int A, B;
+        public Vector3 N, T1, T2;
+        public Vector3 AN, AT1, AT2, BN, BT1, BT2;
         public Vector3 Point;
         public float MassN, MassT1, MassT2, Bias, Friction, Jn, Jt1, Jt2;
     }
+
+    /// <summary>The moving bodies' velocities during the solve, packed together; entry 0 stands for anything static.</summary>
+    struct SolverBody
+    {
+        public Vector3 V, W;
+        public float InvMass, InvInertia;
+    }
+
+    SolverBody[] _solverBodies = new SolverBody[64];
+    int _solverBodyCount;
 
     struct Manifold
     {
@@ -332,15 +349,20 @@ public sealed class PhysicsSystem : EngineSystem
     void PrepareBodies(float dt)
     {
         var g = Physics.gravity;
+        _solverBodies[0] = default;
+        _solverBodyCount = 1;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (b.isKinematic)
             {
+                b._solverIndex = 0;
                 b._invMass = b._invInertia = 0f;
                 b._pendingAccel = b._pendingAngularAccel = Vector3.Zero;
                 continue;
             }
+            b._solverIndex = 0;
+            if (b._sleeping) continue; // a resting body holds still this step, even if something wakes it
             var pos = b._lastPosition;
             var rot = b._lastRotation;
             var sum = Vector3.Zero;
@@ -354,7 +376,6 @@ public sealed class PhysicsSystem : EngineSystem
             float inertia = b.InertiaOf(m);
             b._gyration2 = inertia / m;
             b._invInertia = b.freezeRotation ? 0f : 1f / inertia;
-            if (b._sleeping) continue;
 
             var v = b._velocity + b._pendingAccel * dt;
             if (b.useGravity) v += g * dt;
@@ -364,9 +385,16 @@ public sealed class PhysicsSystem : EngineSystem
             if (b.freezeRotation) w = Vector3.Zero;
             float wl = w.Length();
             if (wl > b.maxAngularVelocity) w *= b.maxAngularVelocity / wl;
+            // Residual motion that decays towards zero would end in denormal floats, which are very slow.
+            if (v.LengthSquared() < 1e-18f) v = Vector3.Zero;
+            if (w.LengthSquared() < 1e-18f) w = Vector3.Zero;
             b._velocity = v;
             b._angularVelocity = w;
             b._pendingAccel = b._pendingAngularAccel = Vector3.Zero;
+
+            if (_solverBodyCount == _solverBodies.Length) Array.Resize(ref _solverBodies, _solverBodies.Length * 2);
+            b._solverIndex = _solverBodyCount;
+            _solverBodies[_solverBodyCount++] = new SolverBody { V = v, W = w, InvMass = b._invMass, InvInertia = b._invInertia };
         }
     }
 
@@ -379,17 +407,20 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var a = _shapes[i];
             if (a._mode == ColliderMode.Off) continue;
+            bool aMoves = a._mode is ColliderMode.Awake or ColliderMode.Kinematic;
             float maxX = a._shape.Max.X + m;
             for (int j = i + 1; j < count; j++)
             {
                 var b = _shapes[j];
                 if (b._shape.Min.X > maxX) break;
                 if (b._mode == ColliderMode.Off) continue;
+                if (!aMoves && b._mode is not (ColliderMode.Awake or ColliderMode.Kinematic)) continue; // both at rest
                 if (a._shape.Min.Y > b._shape.Max.Y + m || b._shape.Min.Y > a._shape.Max.Y + m
                     || a._shape.Min.Z > b._shape.Max.Z + m || b._shape.Min.Z > a._shape.Max.Z + m) continue;
                 Test(a, b, buf);
             }
-            for (int k = 0; k < _planes.Count; k++) Test(a, _planes[k], buf);
+            if (a._mode == ColliderMode.Awake) // planes are static: only moving bodies meet them
+                for (int k = 0; k < _planes.Count; k++) Test(a, _planes[k], buf);
         }
     }
 
@@ -504,19 +535,28 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
         ref var c = ref _contacts[_contactCount++];
-        c.A = a;
-        c.B = b;
+        c.A = a is null ? 0 : a._solverIndex;
+        c.B = b is null ? 0 : b._solverIndex;
+        ref var ba = ref _solverBodies[c.A];
+        ref var bb = ref _solverBodies[c.B];
         c.N = cd.Normal;
-        c.RA = a is null ? Vector3.Zero : cd.Point - a._com;
-        c.RB = b is null ? Vector3.Zero : cd.Point - b._com;
-        Tangents(c.N, out c.T1, out c.T2);
-        c.MassN = EffectiveMass(a, b, c.RA, c.RB, c.N);
-        c.MassT1 = EffectiveMass(a, b, c.RA, c.RB, c.T1);
-        c.MassT2 = EffectiveMass(a, b, c.RA, c.RB, c.T2);
-        c.Friction = friction;
         c.Point = cd.Point;
+        var ra = a is null ? Vector3.Zero : cd.Point - a._com;
+        var rb = b is null ? Vector3.Zero : cd.Point - b._com;
+        Tangents(c.N, out c.T1, out c.T2);
+        c.AN = Vector3.Cross(ra, c.N);
+        c.AT1 = Vector3.Cross(ra, c.T1);
+        c.AT2 = Vector3.Cross(ra, c.T2);
+        c.BN = Vector3.Cross(rb, c.N);
+        c.BT1 = Vector3.Cross(rb, c.T1);
+        c.BT2 = Vector3.Cross(rb, c.T2);
+        float im = ba.InvMass + bb.InvMass;
+        c.MassN = Inverse(im + ba.InvInertia * c.AN.LengthSquared() + bb.InvInertia * c.BN.LengthSquared());
+        c.MassT1 = Inverse(im + ba.InvInertia * c.AT1.LengthSquared() + bb.InvInertia * c.BT1.LengthSquared());
+        c.MassT2 = Inverse(im + ba.InvInertia * c.AT2.LengthSquared() + bb.InvInertia * c.BT2.LengthSquared());
+        c.Friction = friction;
         c.Jn = c.Jt1 = c.Jt2 = 0f;
-        float vn = Vector3.Dot(RelativeVelocity(a, b, c.RA, c.RB), c.N);
+        float vn = Speed(ba, bb, c.N, c.AN, c.BN);
         c.Bias = vn < -Physics.bounceThreshold ? -bounce * vn : 0f;
         // Start from the impulse this contact needed in the last step (resting contacts converge at once).
         float bestD2 = WarmStartRadius * WarmStartRadius;
@@ -535,6 +575,20 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
+    static float Inverse(float k) => k > 0f ? 1f / k : 0f;
+
+    /// <summary>How fast A moves away from B along a direction at the contact (negative: approaching).</summary>
+    static float Speed(in SolverBody a, in SolverBody b, Vector3 dir, Vector3 angA, Vector3 angB) =>
+        Vector3.Dot(a.V - b.V, dir) + Vector3.Dot(a.W, angA) - Vector3.Dot(b.W, angB);
+
+    static void Push(ref SolverBody a, ref SolverBody b, Vector3 dir, Vector3 angA, Vector3 angB, float j)
+    {
+        a.V += dir * (j * a.InvMass);
+        a.W += angA * (j * a.InvInertia);
+        b.V -= dir * (j * b.InvMass);
+        b.W -= angB * (j * b.InvInertia);
+    }
+
     static void Tangents(Vector3 n, out Vector3 t1, out Vector3 t2)
     {
         t1 = MathF.Abs(n.X) < 0.57f ? Vector3.Cross(n, Vector3.UnitX) : Vector3.Cross(n, Vector3.UnitY);
@@ -542,63 +596,55 @@ public sealed class PhysicsSystem : EngineSystem
         t2 = Vector3.Cross(n, t1);
     }
 
-    static float EffectiveMass(Rigidbody? a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 dir)
-    {
-        float k = 0f;
-        if (a is not null) k += a._invMass + a._invInertia * Vector3.Cross(ra, dir).LengthSquared();
-        if (b is not null) k += b._invMass + b._invInertia * Vector3.Cross(rb, dir).LengthSquared();
-        return k > 0f ? 1f / k : 0f;
-    }
-
-    static Vector3 RelativeVelocity(Rigidbody? a, Rigidbody? b, Vector3 ra, Vector3 rb)
-    {
-        var v = Vector3.Zero;
-        if (a is not null) v += a._velocity + Vector3.Cross(a._angularVelocity, ra);
-        if (b is not null) v -= b._velocity + Vector3.Cross(b._angularVelocity, rb);
-        return v;
-    }
-
-    static void ApplyImpulse(Rigidbody? a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 impulse)
-    {
-        if (a is not null)
-        {
-            a._velocity += impulse * a._invMass;
-            a._angularVelocity += Vector3.Cross(ra, impulse) * a._invInertia;
-        }
-        if (b is not null)
-        {
-            b._velocity -= impulse * b._invMass;
-            b._angularVelocity -= Vector3.Cross(rb, impulse) * b._invInertia;
-        }
-    }
-
     void Solve()
     {
+        var bodies = _solverBodies;
         for (int i = 0; i < _contactCount; i++)
         {
             ref var c = ref _contacts[i];
-            if (c.Jn != 0f || c.Jt1 != 0f || c.Jt2 != 0f)
-                ApplyImpulse(c.A, c.B, c.RA, c.RB, c.N * c.Jn + c.T1 * c.Jt1 + c.T2 * c.Jt2);
+            ref var a = ref bodies[c.A];
+            ref var b = ref bodies[c.B];
+            if (c.Jn != 0f) Push(ref a, ref b, c.N, c.AN, c.BN, c.Jn);
+            if (c.Jt1 != 0f) Push(ref a, ref b, c.T1, c.AT1, c.BT1, c.Jt1);
+            if (c.Jt2 != 0f) Push(ref a, ref b, c.T2, c.AT2, c.BT2, c.Jt2);
         }
         for (int it = 0; it < Iterations; it++)
         {
+            float largest = 0f;
             for (int i = 0; i < _contactCount; i++)
             {
                 ref var c = ref _contacts[i];
+                ref var a = ref bodies[c.A];
+                ref var b = ref bodies[c.B];
                 // Friction, bounded by the normal push of the last pass.
-                var vr = RelativeVelocity(c.A, c.B, c.RA, c.RB);
                 float limit = c.Friction * c.Jn;
-                float j1 = Math.Clamp(c.Jt1 - Vector3.Dot(vr, c.T1) * c.MassT1, -limit, limit);
-                float j2 = Math.Clamp(c.Jt2 - Vector3.Dot(vr, c.T2) * c.MassT2, -limit, limit);
-                ApplyImpulse(c.A, c.B, c.RA, c.RB, c.T1 * (j1 - c.Jt1) + c.T2 * (j2 - c.Jt2));
+                float j1 = Math.Clamp(c.Jt1 - Speed(a, b, c.T1, c.AT1, c.BT1) * c.MassT1, -limit, limit);
+                float d1 = j1 - c.Jt1;
+                Push(ref a, ref b, c.T1, c.AT1, c.BT1, d1);
                 c.Jt1 = j1;
+                float j2 = Math.Clamp(c.Jt2 - Speed(a, b, c.T2, c.AT2, c.BT2) * c.MassT2, -limit, limit);
+                float d2 = j2 - c.Jt2;
+                Push(ref a, ref b, c.T2, c.AT2, c.BT2, d2);
                 c.Jt2 = j2;
                 // Normal: no approach (or the bounce speed), never a pull.
-                vr = RelativeVelocity(c.A, c.B, c.RA, c.RB);
-                float jn = MathF.Max(0f, c.Jn + (c.Bias - Vector3.Dot(vr, c.N)) * c.MassN);
-                ApplyImpulse(c.A, c.B, c.RA, c.RB, c.N * (jn - c.Jn));
+                float jn = MathF.Max(0f, c.Jn + (c.Bias - Speed(a, b, c.N, c.AN, c.BN)) * c.MassN);
+                float dn = jn - c.Jn;
+                Push(ref a, ref b, c.N, c.AN, c.BN, dn);
                 c.Jn = jn;
+                // An impulse change j moves the contact's speed by j / mass (the masses are never 0: one side moves).
+                largest = MathF.Max(largest, MathF.Max(MathF.Abs(dn) / c.MassN, MathF.Max(MathF.Abs(d1) / c.MassT1, MathF.Abs(d2) / c.MassT2)));
             }
+            // Settled: no contact's speed changed by more than a hair in this pass.
+            if (largest < ConvergedSpeed) break;
+        }
+        // Back to the bodies.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            int k = body._solverIndex;
+            if (k == 0) continue;
+            body._velocity = bodies[k].V;
+            body._angularVelocity = bodies[k].W;
         }
     }
 
@@ -614,7 +660,9 @@ public sealed class PhysicsSystem : EngineSystem
             for (int i = 0; i < n; i++)
             {
                 ref var c = ref _contacts[mf.First + i];
-                pair.Cache[i] = new CachedImpulse { Point = c.Point, Normal = c.Jn, Friction = c.T1 * c.Jt1 + c.T2 * c.Jt2 };
+                var f = c.T1 * c.Jt1 + c.T2 * c.Jt2;
+                if (f.LengthSquared() < 1e-18f) f = Vector3.Zero;
+                pair.Cache[i] = new CachedImpulse { Point = c.Point, Normal = c.Jn < 1e-9f ? 0f : c.Jn, Friction = f };
             }
             pair.CachedCount = n;
         }

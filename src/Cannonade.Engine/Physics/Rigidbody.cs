@@ -43,6 +43,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 _comOffsetLocal;
     [NonSerialized] internal float _invMass, _invInertia, _gyration2;
     [NonSerialized] internal Vector3 _kinematicVelocity;
+    /// <summary>Where the body's velocities sit in the solver this step (0: it does not move).</summary>
+    [NonSerialized] internal int _solverIndex;
 
     /// <summary>Mass in kilograms (kept above zero).</summary>
     public float mass { get => _mass; set => _mass = Math.Max(1e-7f, value); }

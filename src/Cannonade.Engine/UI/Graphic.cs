@@ -5,7 +5,7 @@ namespace Cannonade.Engine.UI;
 /// <see cref="color"/> is the graphic's own colour; widgets tint it on top (<see cref="CrossFadeColor"/>) without
 /// changing it. With <see cref="raycastTarget"/> the graphic receives pointer events (even when fully transparent).
 /// </summary>
-public abstract class Graphic : MonoBehaviour
+public abstract class Graphic : MonoBehaviour, IColorTarget
 {
     Color _color = Color.white;
     public bool raycastTarget = true;

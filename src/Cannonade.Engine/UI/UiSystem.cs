@@ -12,6 +12,8 @@ internal sealed class UiSystem : EngineSystem
     readonly List<Graphic> _fading = new();
     readonly List<UiRaycastTarget> _targets = new();
     readonly UiBuilder _builder = new();
+    readonly List<Behaviour> _layouts = new();
+    readonly List<(int Depth, Behaviour Item)> _layoutOrder = new();
     long _stamp;
 
     public readonly UiDrawList DrawList = new();
@@ -28,8 +30,50 @@ internal sealed class UiSystem : EngineSystem
 
     public void AddFade(Graphic g) => _fading.Add(g);
 
+    public void AddLayout(Behaviour b)
+    {
+        if (!_layouts.Contains(b)) _layouts.Add(b);
+    }
+
+    public void RemoveLayout(Behaviour b) => _layouts.Remove(b);
+
+    /// <summary>
+    /// Runs the layout groups and size fitters, innermost first (a group sizes itself from children that are
+    /// already placed), twice so that sizes handed down by outer groups reach the inner ones.
+    /// </summary>
+    public void RunLayout()
+    {
+        if (_layouts.Count == 0) return;
+        _layoutOrder.Clear();
+        for (int i = 0; i < _layouts.Count; i++)
+        {
+            var b = _layouts[i];
+            if (!b.isActiveAndEnabled) continue;
+            int depth = 0;
+            for (var t = b.transform.parent; t is not null; t = t.parent) depth++;
+            _layoutOrder.Add((depth, b));
+        }
+        for (int i = 1; i < _layoutOrder.Count; i++)
+            for (int j = i; j > 0 && _layoutOrder[j].Depth > _layoutOrder[j - 1].Depth; j--)
+                (_layoutOrder[j], _layoutOrder[j - 1]) = (_layoutOrder[j - 1], _layoutOrder[j]);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < _layoutOrder.Count; i++)
+            {
+                try
+                {
+                    // On one object the fitter sizes the rectangle before the group fills it.
+                    var b = _layoutOrder[i].Item;
+                    if (b is LayoutGroup) b.gameObject.GetComponent<ContentSizeFitter>()?.Fit();
+                    if (b is LayoutGroup g) g.SetLayout();
+                    else if (b is ContentSizeFitter f && b.gameObject.GetComponent<LayoutGroup>() is null) f.Fit();
+                }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+    }
+
     public override void PreLateUpdate(float dt)
     {
+        RunLayout();
         float unscaled = Time.unscaledDeltaTime;
         for (int i = _fading.Count - 1; i >= 0; i--)
         {
@@ -64,6 +108,7 @@ internal sealed class UiSystem : EngineSystem
         DrawList.Clear();
         DrawList.ViewWidth = Math.Max(1, Screen.width);
         DrawList.ViewHeight = Math.Max(1, Screen.height);
+        RunLayout();
         _builder.BuildDrawList(DrawList, Layers());
         return DrawList;
     }
@@ -71,6 +116,7 @@ internal sealed class UiSystem : EngineSystem
     /// <summary>The topmost graphic that takes the pointer at a view point (pixels, origin bottom-left, y up).</summary>
     public Graphic? RaycastTop(Vector2 screenPoint)
     {
+        RunLayout();
         _builder.CollectTargets(_targets, Layers());
         for (int i = _targets.Count - 1; i >= 0; i--)
             if (_targets[i].Hit(screenPoint)) return _targets[i].Graphic;

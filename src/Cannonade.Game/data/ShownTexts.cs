@@ -25,9 +25,10 @@ public static class ShownTexts
         "Reward: {0} Jewels, {1} Gold", "Recommended for Stage {0} or more", "Wait", "Enter", "Move Stage {0}?",
     ];
 
-    /// <summary>The airship bonus, the idle screen, the cloud copy and the shop.</summary>
+    /// <summary>The title screen, the airship bonus, the idle screen, the cloud copy and the shop.</summary>
     public static readonly string[] Services =
     [
+        "Loading...",
         "Get Bonus Gold", "Show AD\n(+{0} Golds)", "Leave BlindMode?.",
         "Wait Save Game...", "You need to log in to Google.", "Login",
         "Receive {0} Gold",

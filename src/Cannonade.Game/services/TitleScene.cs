@@ -12,6 +12,8 @@ public sealed class TitleScene : MonoBehaviour
 {
     public override void Start()
     {
+        // The battle's music and effects are synthesised on a worker thread while the title shows.
+        _ = SoundDesigner.PrepareInBackground();
         StartCoroutine(StartTitle());
         Invoke(LoginInGoogle, 0.1f);
     }

@@ -1,0 +1,7 @@
+namespace Cannonade.Engine.UI;
+
+/// <summary>Arranges the children in a row, left to right.</summary>
+public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}
