@@ -184,20 +184,20 @@ public static class BattleScreenBuilder
     static void BuildSideBar(RectTransform root, InGameManager manager)
     {
         var bar = Node("SideBar", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(92f, 640f));
-        float y = -46f;
+        float y = -44f;
         manager.GameOptionBtn = RoundButton("GameOptionBtn", bar, y, HudArt.Gear, ArtKit.Hex("#dfe6f5"));
-        y -= 100f;
+        y -= 92f;
         manager.AchievementBtn = RoundButton("AchievementBtn", bar, y, HudArt.Trophy, SideButtonColor);
         manager.AchievementNewTag = CountBadge(manager.AchievementBtn, "AchievementNewTag");
-        y -= 100f;
+        y -= 92f;
         manager.MissionBtn = RoundButton("MissionBtn", bar, y, HudArt.Clipboard, SideButtonColor);
         manager.MissionNewTag = CountBadge(manager.MissionBtn, "MissionNewTag");
         manager.MissionCompleteTag = Badge(manager.MissionBtn, "MissionCompleteTag", HudArt.DoneBadge);
-        y -= 100f;
+        y -= 92f;
         manager.LeaderBoardBtn = RoundButton("LeaderBoardBtn", bar, y, HudArt.Podium, SideButtonColor);
-        y -= 100f;
+        y -= 92f;
         manager.StageSelectButton = RoundButton("StageSelectButton", bar, y, HudArt.Flag, SideButtonColor);
-        y -= 100f;
+        y -= 92f;
         manager.GiantBossButton = RoundButton("GiantBossButton", bar, y, HudArt.HornedHead, ArtKit.Hex("#f1dcff"));
     }
 
@@ -294,10 +294,10 @@ public static class BattleScreenBuilder
 
     static Button RoundButton(string name, RectTransform bar, float y, Sprite icon, Color color)
     {
-        var rt = Node(name, bar, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(86f, 86f));
+        var rt = Node(name, bar, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(80f, 80f));
         var face = Img(rt, HudArt.RoundButton, color);
         face.raycastTarget = true;
-        var iconRt = Node("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(58f, 58f));
+        var iconRt = Node("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(54f, 54f));
         Img(iconRt, icon, Color.white);
         return MakeButton(rt, face);
     }
