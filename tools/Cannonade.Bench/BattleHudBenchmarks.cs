@@ -12,7 +12,7 @@ namespace Cannonade.Bench;
 /// frame of a busy fight where a monster dies every fourth frame — a coin dropped with its shadow, a damage
 /// number floating, the health bar and gold counter changing — so that coins lie, fly and go back to the pool
 /// all the time. The frame at rest should allocate nothing; the busy frame allocates only what each drop and
-/// hit makes (the coin's timed sequence and the changed texts), which the figure averages over four frames.
+/// hit makes (the changed number texts), which the figure averages over four frames.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleHudBenchmarks
@@ -30,8 +30,9 @@ public class BattleHudBenchmarks
         GameApp.Register();
         SceneManager.LoadSceneNow(SceneNames.Main, LoadSceneMode.Single);
         _manager = InGameManager.Instance;
-        var sound = SoundManager.gs_oInstance;
-        sound.AddFX(CoinDelayDestroyer.CollectSound, new AudioClip(CoinDelayDestroyer.CollectSound, new float[441], 44100));
+        // The once-a-second record write (the play-time counter changes the record every second) is the save
+        // work's figure, measured with it; without it these frames are the screen's and the battle's own.
+        _manager.CancelInvoke();
         _monster = new GameObject("Monster");
         _monster.transform.position = new Vector3(1.5f, 0f, -1f);
         _manager.SetGameMode(InGameManager.GameMode.NormalMode);
