@@ -45,6 +45,9 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
     public Rigidbody? body;
     public Collider? meshCollider;
 
+    /// <summary>How much of its size a coin loses over its flight towards the camera.</summary>
+    public const float FlightShrink = 0.5f;
+
     /// <summary>Share of the shadow template's size a coin's shadow has (the template is sized for monsters).</summary>
     public float shadowScale = 0.45f;
 
@@ -93,6 +96,7 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
         if (meshCollider is not null) meshCollider.enabled = true;
         if (trail is not null) trail.SetActive(false);
         if (model is not null) model.SetActive(true);
+        transform.localScale = Vector3.One;
         bPressed = false;
         phase = Phase.Idle;
         value = 0;
@@ -175,6 +179,9 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
                 org.Z - (org.Z - end.Z) * t);
             float dt = Time.deltaTime;
             transform.Rotate(900f * dt, 500f * dt, 250f * dt);
+            // Nearing the camera, the coin shrinks so that it ends about the size of the counter's icon.
+            float size = 1f - FlightShrink * t;
+            transform.localScale = new Vector3(size, size, size);
             yield return null;
         }
     }
