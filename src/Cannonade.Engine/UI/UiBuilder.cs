@@ -341,30 +341,35 @@ internal sealed class UiBuilder
     public void Fan(ReadOnlySpan<Vector2> local, Rect localRect, Texture2D? tex, Rect src, Color color)
     {
         if (local.Length < 3 || color.a <= 0f) return;
+        var list = _list!;
+        // The vertices go straight into the list; they are dropped again when the fan turns out to be hidden.
+        int first = list.VertexCount;
+        var verts = list.AddVertices(local.Length);
+        ref readonly var m = ref _node.World;
+        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        Span<Vector2> view = stackalloc Vector2[local.Length];
         for (int i = 0; i < local.Length; i++)
         {
-            var w = Vector2.Transform(local[i], _node.World);
+            var p = local[i];
+            var w = Vector2.Transform(p, m);
             x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
             y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
-            view[i] = new Vector2(w.X, _viewH - w.Y);
+            float fx = localRect.width > 0 ? (p.X - localRect.xMin) / localRect.width : 0f;
+            float fy = localRect.height > 0 ? (p.Y - localRect.yMin) / localRect.height : 0f;
+            verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y),
+                new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th));
         }
         var bounds = Rect.MinMaxRect(x0, y0, x1, y1);
-        if (!Visible(bounds)) return;
+        if (!Visible(bounds))
+        {
+            list.TruncateVertices(first);
+            return;
+        }
         ref var c = ref AddPicture(UiDrawKind.Polygon, tex, color);
         c.Dest = TopDown(bounds);
         c.Source = src;
-        c.VertexStart = _list!.VertexCount;
+        c.VertexStart = first;
         c.VertexCount = local.Length;
-        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
-        for (int i = 0; i < local.Length; i++)
-        {
-            float fx = localRect.width > 0 ? (local[i].X - localRect.xMin) / localRect.width : 0f;
-            float fy = localRect.height > 0 ? (local[i].Y - localRect.yMin) / localRect.height : 0f;
-            var uv = new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th);
-            _list.AddVertex(view[i], uv);
-        }
     }
 
     /// <summary>A run of text; <paramref name="offset"/> (local units) moves it for shadows and outlines.</summary>
