@@ -141,7 +141,9 @@ internal static class BattleTables
 
     public static readonly Dictionary<string, string> Default = new()
     {
-        ["MonsterDesc"] = "[]",
+        // One kind for main stage 1, coloured by the material names of its model, so that a battle scene started
+        // on these tables has a monster to send.
+        ["MonsterDesc"] = """[{"id":"slime","n":"Slime","colors":[[{"n":"Body","r":90,"g":200,"b":90},{"n":"Eye","r":30,"g":30,"b":40},{"n":"Shine","r":220,"g":255,"b":210}]],"lv":0}]""",
         ["TowerUpgradeDesc"] = Array(
         [
             Line(1, 10, 2, 1.5, 1, 1.2),

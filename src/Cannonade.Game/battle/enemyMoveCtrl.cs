@@ -113,8 +113,8 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
         _flashing = false;
         _dying = Dying.No;
 
-        var manager = InGameManager.Instance;
-        if (manager is not null && manager && manager.UserData is not null)
+        var manager = InGameManager.Live;
+        if (manager is not null && manager.UserData is not null)
         {
             float scale = 1f;
             switch (manager.gameMode)
@@ -243,9 +243,8 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
         pathIndex_ = result.pathIndex;
         pathDistance = result.currentDistance;
 
-        var next = path_.GetChild(pathIndex_ + 1);
-        if (next is null) return;
-        var dir = next.position - at;
+        if (!path_.TryGetWaypointPosition(pathIndex_ + 1, out var next)) return;
+        var dir = next - at;
         if (dir.LengthSquared() < 1e-10f) return;
         t.rotation = Quat.Slerp(t.rotation, Quat.LookRotation(dir), rotationSpeed * Time.deltaTime);
     }

@@ -163,6 +163,9 @@ public sealed partial class pathCtrl : MonoBehaviour
         result.currentPosition = a + (b - a) * Math.Clamp(walked / length, 0f, 1f);
     }
 
+    /// <summary>The world position of the waypoint of path index <paramref name="index"/>, with the loop applied; false past the end of a path without a loop.</summary>
+    public bool TryGetWaypointPosition(int index, out Vector3 position) => TryPoint(Points(), index, out position);
+
     Vector3[] Points()
     {
         int c = transform.childCount;
