@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Cannonade.Engine.UI;
 
@@ -198,17 +199,16 @@ internal sealed class UiBuilder
         if (clips) PopClip(go.GetInstanceID());
     }
 
+    /// <summary>The view-pixel box around a local rectangle (the corners' extremes, worked out four lanes at a time).</summary>
     static Rect WorldBounds(in Matrix4x4 m, Rect r)
     {
-        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
-        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
-        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
-        var d = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        return Rect.MinMaxRect(x0, y0, x1, y1);
+        var a = Vector4.Transform(new Vector2(r.xMin, r.yMin), m).AsVector128();
+        var b = Vector4.Transform(new Vector2(r.xMax, r.yMin), m).AsVector128();
+        var c = Vector4.Transform(new Vector2(r.xMax, r.yMax), m).AsVector128();
+        var d = Vector4.Transform(new Vector2(r.xMin, r.yMax), m).AsVector128();
+        var lo = Vector128.Min(Vector128.Min(a, b), Vector128.Min(c, d));
+        var hi = Vector128.Max(Vector128.Max(a, b), Vector128.Max(c, d));
+        return Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
     }
 
     void AddTarget(Graphic g)
@@ -347,19 +347,21 @@ internal sealed class UiBuilder
         var verts = list.AddVertices(local.Length);
         ref readonly var m = ref _node.World;
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var lo = Vector128.Create(float.MaxValue);
+        var hi = Vector128.Create(float.MinValue);
         for (int i = 0; i < local.Length; i++)
         {
             var p = local[i];
-            var w = Vector2.Transform(p, m);
-            x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
-            y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
+            var w4 = Vector4.Transform(p, m).AsVector128();
+            lo = Vector128.Min(lo, w4);
+            hi = Vector128.Max(hi, w4);
+            var w = w4.AsVector2();
             float fx = localRect.width > 0 ? (p.X - localRect.xMin) / localRect.width : 0f;
             float fy = localRect.height > 0 ? (p.Y - localRect.yMin) / localRect.height : 0f;
             verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y),
                 new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th));
         }
-        var bounds = Rect.MinMaxRect(x0, y0, x1, y1);
+        var bounds = Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
         if (!Visible(bounds))
         {
             list.TruncateVertices(first);
