@@ -200,7 +200,7 @@ internal sealed class UiBuilder
     }
 
     /// <summary>The view-pixel box around a local rectangle (the corners' extremes, worked out four lanes at a time).</summary>
-    static Rect WorldBounds(in Matrix4x4 m, Rect r)
+    static Rect WorldBounds(in Matrix4x4 m, in Rect r)
     {
         var a = Vector4.Transform(new Vector2(r.xMin, r.yMin), m).AsVector128();
         var b = Vector4.Transform(new Vector2(r.xMax, r.yMin), m).AsVector128();
@@ -254,10 +254,10 @@ internal sealed class UiBuilder
         }
     }
 
-    Rect TopDown(Rect yUp) => new(yUp.x, _viewH - yUp.yMax, yUp.width, yUp.height);
+    Rect TopDown(in Rect yUp) => new(yUp.x, _viewH - yUp.yMax, yUp.width, yUp.height);
 
     /// <summary>False when a view-pixel (y up) box is wholly outside the current clip or the view.</summary>
-    bool Visible(Rect yUp)
+    bool Visible(in Rect yUp)
     {
         if (yUp.xMax < 0 || yUp.yMax < 0 || yUp.x > _viewW || yUp.y > _viewH) return false;
         if (_clipDepth == 0) return true;
@@ -288,7 +288,7 @@ internal sealed class UiBuilder
         _destBorder = destBorder;
     }
 
-    ref UiDrawCommand AddPicture(UiDrawKind kind, Texture2D? tex, Color color)
+    ref UiDrawCommand AddPicture(UiDrawKind kind, Texture2D? tex, in Color color)
     {
         ref var c = ref _list!.Add(kind);
         c.Color = color;
@@ -314,17 +314,12 @@ internal sealed class UiBuilder
     /// A rectangle of the graphic (local units) showing <paramref name="src"/> of <paramref name="tex"/>
     /// (texture pixels, top-left origin), or a flat colour when there is no texture.
     /// </summary>
-    public void Quad(Rect local, Texture2D? tex, Rect src, Color color)
+    public void Quad(in Rect local, Texture2D? tex, in Rect src, in Color color)
     {
         if (local.width <= 0f || local.height <= 0f || color.a <= 0f) return;
         if (_node.Rotated)
         {
-            Span<Vector2> pts = stackalloc Vector2[4];
-            pts[0] = new Vector2(local.xMin, local.yMax);
-            pts[1] = new Vector2(local.xMax, local.yMax);
-            pts[2] = new Vector2(local.xMax, local.yMin);
-            pts[3] = new Vector2(local.xMin, local.yMin);
-            Fan(pts, local, tex, src, color);
+            RotatedQuad(local, tex, src, color);
             return;
         }
         var bounds = WorldBounds(_node.World, local);
@@ -334,11 +329,21 @@ internal sealed class UiBuilder
         c.Source = src;
     }
 
+    void RotatedQuad(in Rect local, Texture2D? tex, in Rect src, in Color color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[4];
+        pts[0] = new Vector2(local.xMin, local.yMax);
+        pts[1] = new Vector2(local.xMax, local.yMax);
+        pts[2] = new Vector2(local.xMax, local.yMin);
+        pts[3] = new Vector2(local.xMin, local.yMin);
+        Fan(pts, local, tex, src, color);
+    }
+
     /// <summary>
     /// A triangle fan through local points; texture coordinates map <paramref name="localRect"/> onto
     /// <paramref name="src"/> (texture pixels, top-left origin).
     /// </summary>
-    public void Fan(ReadOnlySpan<Vector2> local, Rect localRect, Texture2D? tex, Rect src, Color color)
+    public void Fan(ReadOnlySpan<Vector2> local, in Rect localRect, Texture2D? tex, in Rect src, in Color color)
     {
         if (local.Length < 3 || color.a <= 0f) return;
         var list = _list!;
