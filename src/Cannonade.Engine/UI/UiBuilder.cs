@@ -8,6 +8,7 @@ namespace Cannonade.Engine.UI;
 /// Walks the canvases in drawing order, bringing rect transforms up to date, and either writes the draw list or
 /// collects the graphics that can take the pointer. Allocation-free once its buffers have grown.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class UiBuilder
 {
     UiDrawList? _list;
