@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Cannonade.Engine.UI;
 
@@ -7,6 +8,7 @@ namespace Cannonade.Engine.UI;
 /// Walks the canvases in drawing order, bringing rect transforms up to date, and either writes the draw list or
 /// collects the graphics that can take the pointer. Allocation-free once its buffers have grown.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class UiBuilder
 {
     UiDrawList? _list;
@@ -198,17 +200,16 @@ internal sealed class UiBuilder
         if (clips) PopClip(go.GetInstanceID());
     }
 
-    static Rect WorldBounds(in Matrix4x4 m, Rect r)
+    /// <summary>The view-pixel box around a local rectangle (the corners' extremes, worked out four lanes at a time).</summary>
+    static Rect WorldBounds(in Matrix4x4 m, in Rect r)
     {
-        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
-        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
-        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
-        var d = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        return Rect.MinMaxRect(x0, y0, x1, y1);
+        var a = Vector4.Transform(new Vector2(r.xMin, r.yMin), m).AsVector128();
+        var b = Vector4.Transform(new Vector2(r.xMax, r.yMin), m).AsVector128();
+        var c = Vector4.Transform(new Vector2(r.xMax, r.yMax), m).AsVector128();
+        var d = Vector4.Transform(new Vector2(r.xMin, r.yMax), m).AsVector128();
+        var lo = Vector128.Min(Vector128.Min(a, b), Vector128.Min(c, d));
+        var hi = Vector128.Max(Vector128.Max(a, b), Vector128.Max(c, d));
+        return Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
     }
 
     void AddTarget(Graphic g)
@@ -254,10 +255,10 @@ internal sealed class UiBuilder
         }
     }
 
-    Rect TopDown(Rect yUp) => new(yUp.x, _viewH - yUp.yMax, yUp.width, yUp.height);
+    Rect TopDown(in Rect yUp) => new(yUp.x, _viewH - yUp.yMax, yUp.width, yUp.height);
 
     /// <summary>False when a view-pixel (y up) box is wholly outside the current clip or the view.</summary>
-    bool Visible(Rect yUp)
+    bool Visible(in Rect yUp)
     {
         if (yUp.xMax < 0 || yUp.yMax < 0 || yUp.x > _viewW || yUp.y > _viewH) return false;
         if (_clipDepth == 0) return true;
@@ -288,7 +289,7 @@ internal sealed class UiBuilder
         _destBorder = destBorder;
     }
 
-    ref UiDrawCommand AddPicture(UiDrawKind kind, Texture2D? tex, Color color)
+    ref UiDrawCommand AddPicture(UiDrawKind kind, Texture2D? tex, in Color color)
     {
         ref var c = ref _list!.Add(kind);
         c.Color = color;
@@ -314,17 +315,12 @@ internal sealed class UiBuilder
     /// A rectangle of the graphic (local units) showing <paramref name="src"/> of <paramref name="tex"/>
     /// (texture pixels, top-left origin), or a flat colour when there is no texture.
     /// </summary>
-    public void Quad(Rect local, Texture2D? tex, Rect src, Color color)
+    public void Quad(in Rect local, Texture2D? tex, in Rect src, in Color color)
     {
         if (local.width <= 0f || local.height <= 0f || color.a <= 0f) return;
         if (_node.Rotated)
         {
-            Span<Vector2> pts = stackalloc Vector2[4];
-            pts[0] = new Vector2(local.xMin, local.yMax);
-            pts[1] = new Vector2(local.xMax, local.yMax);
-            pts[2] = new Vector2(local.xMax, local.yMin);
-            pts[3] = new Vector2(local.xMin, local.yMin);
-            Fan(pts, local, tex, src, color);
+            RotatedQuad(local, tex, src, color);
             return;
         }
         var bounds = WorldBounds(_node.World, local);
@@ -334,11 +330,21 @@ internal sealed class UiBuilder
         c.Source = src;
     }
 
+    void RotatedQuad(in Rect local, Texture2D? tex, in Rect src, in Color color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[4];
+        pts[0] = new Vector2(local.xMin, local.yMax);
+        pts[1] = new Vector2(local.xMax, local.yMax);
+        pts[2] = new Vector2(local.xMax, local.yMin);
+        pts[3] = new Vector2(local.xMin, local.yMin);
+        Fan(pts, local, tex, src, color);
+    }
+
     /// <summary>
     /// A triangle fan through local points; texture coordinates map <paramref name="localRect"/> onto
     /// <paramref name="src"/> (texture pixels, top-left origin).
     /// </summary>
-    public void Fan(ReadOnlySpan<Vector2> local, Rect localRect, Texture2D? tex, Rect src, Color color)
+    public void Fan(ReadOnlySpan<Vector2> local, in Rect localRect, Texture2D? tex, in Rect src, in Color color)
     {
         if (local.Length < 3 || color.a <= 0f) return;
         var list = _list!;
@@ -347,19 +353,21 @@ internal sealed class UiBuilder
         var verts = list.AddVertices(local.Length);
         ref readonly var m = ref _node.World;
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var lo = Vector128.Create(float.MaxValue);
+        var hi = Vector128.Create(float.MinValue);
         for (int i = 0; i < local.Length; i++)
         {
             var p = local[i];
-            var w = Vector2.Transform(p, m);
-            x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
-            y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
+            var w4 = Vector4.Transform(p, m).AsVector128();
+            lo = Vector128.Min(lo, w4);
+            hi = Vector128.Max(hi, w4);
+            var w = w4.AsVector2();
             float fx = localRect.width > 0 ? (p.X - localRect.xMin) / localRect.width : 0f;
             float fy = localRect.height > 0 ? (p.Y - localRect.yMin) / localRect.height : 0f;
             verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y),
                 new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th));
         }
-        var bounds = Rect.MinMaxRect(x0, y0, x1, y1);
+        var bounds = Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
         if (!Visible(bounds))
         {
             list.TruncateVertices(first);

@@ -10,6 +10,7 @@ namespace Cannonade.Engine.UI;
 /// only when its local placement or its parent's matrix changes). Every cached value is checked against what it
 /// was made from, so a stale entry is never used.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class UiNode
 {
     public enum PartKind : byte { Canvas, Graphic, Group, RectMask, Mask, Shadow }
@@ -99,6 +100,13 @@ internal sealed class UiNode
         var r = rt.localRotation;
         var s = rt.localScale;
         if (_parentVersion == parent.Version && Same(p, _position) && Same(r, _rotation) && Same(s, _scale)) return;
+        Recompute(p, r, s, parent, ref stamp);
+    }
+
+    // Kept out of the walk so that the walk's own frame stays small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Recompute(Vector3 p, Quaternion r, Vector3 s, UiNode parent, ref long stamp)
+    {
         SetWorld(Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p) * parent.World, ref stamp);
         _position = p;
         _rotation = r;
