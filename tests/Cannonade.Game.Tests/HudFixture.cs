@@ -5,8 +5,7 @@ namespace Cannonade.Game.Tests;
 
 /// <summary>
 /// The in-game manager with its battle screen on the test host: the battle's camera over a ground plane, the
-/// screen and the feedback templates built before the manager wakes, and short stand-in clips for the effects
-/// the screen and the coins play.
+/// screen and the feedback templates built before the manager wakes; the manager registers the game's sounds.
 /// </summary>
 internal sealed class HudFixture : IDisposable
 {
@@ -17,13 +16,13 @@ internal sealed class HudFixture : IDisposable
 
     public HudFixture()
     {
+        LanguageLocalizeManager.ResetInstance();
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera = camGo.AddComponent<Camera>();
         Camera.fieldOfView = BattlefieldScene.CameraFieldOfView;
         camGo.transform.position = BattlefieldScene.CameraPosition;
         camGo.transform.LookAt(BattlefieldScene.CameraTarget);
         new GameObject("Ground").AddComponent<PlaneCollider>();
-        // The battle's start registers the real effects (click, coin) with the sound manager.
     }
 
     /// <summary>Starts the manager with its screen; <paramref name="edit"/> changes the stored record first.</summary>
@@ -31,7 +30,11 @@ internal sealed class HudFixture : IDisposable
         Battle.Start(edit, m => BattleScreenBuilder.Build(m));
 
     /// <summary>How many times the effect <paramref name="clip"/> has been started.</summary>
-    public int Played(string clip) => Host.Audio.Played.Count(p => p.ClipName == clip);
+    public int Played(string effect)
+    {
+        var clip = effect == SoundDesigner.BtnClick ? SoundDesigner.ButtonClickClip : SoundDesigner.CoinCollectClip;
+        return Host.Audio.Played.Count(p => p.ClipName == clip.name);
+    }
 
     /// <summary>A coin dropped at <paramref name="at"/> without a push, worth <paramref name="value"/>.</summary>
     public CoinDelayDestroyer DropCoin(double value, Vector3? at = null)
@@ -48,5 +51,9 @@ internal sealed class HudFixture : IDisposable
         while (Time.time < time - 1e-4f) Host.Frames(1);
     }
 
-    public void Dispose() => Battle.Dispose();
+    public void Dispose()
+    {
+        LanguageLocalizeManager.ResetInstance();
+        Battle.Dispose();
+    }
 }

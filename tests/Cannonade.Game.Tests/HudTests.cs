@@ -184,13 +184,47 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_question_starts_with_the_click()
+    public void The_back_key_asks_whether_to_quit_and_a_second_press_goes_to_the_open_dialog()
     {
         var m = _f.Start();
         _f.Host.Frames(1);
-        m.OnBackProgress();
-        _f.Host.Frames(1);
+        var dialog = m.GetCommonPopupDialog()!;
+        Assert.False(dialog.gameObject.activeSelf);
+
+        _f.Host.PressKey(KeyCode.Escape);
+        _f.Host.Frames(2);
+        Assert.True(dialog.gameObject.activeSelf);
+        Assert.Equal("Quit", dialog.titleLabel_!.text);
+        Assert.Equal("Exit Game?", dialog.mainContentLabel_!.text);
+        Assert.Equal(("OK", "Cancel"), (dialog.okLabel_!.text, dialog.cancelLabel_!.text));
         Assert.Equal(1, _f.Played(SoundDesigner.BtnClick));
+
+        // With the dialog open the back key is the dialog's: it closes, and the game goes on.
+        _f.Host.PressKey(KeyCode.Escape);
+        _f.Host.Frames(2);
+        Assert.False(dialog.gameObject.activeSelf);
+        Assert.False(World.Current.QuitRequested);
+
+        // Asked again, OK ends the game.
+        _f.Host.PressKey(KeyCode.Escape);
+        _f.Host.Frames(2);
+        dialog.okBtn_!.onClick.Invoke();
+        Assert.True(World.Current.QuitRequested);
+        Assert.False(dialog.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_achievement_badge_shows_the_count_to_collect_and_hides_without_one()
+    {
+        var m = _f.Start();
+        var tag = m.AchievementNewTag!;
+        Assert.Same(tag.GetComponent<NewTagItem>(), m.achievementNewtagItem);
+        Assert.False(tag.activeSelf);
+
+        var info = m.AchievementInfos[0];
+        m.AddAchievementCnt((AchievementInfo.Type)info.Data.Id, 1_000_000);
+        Assert.True(tag.activeSelf);
+        Assert.Equal(m.GetCollectableCnt().ToString(), m.achievementNewtagItem!.text!.text);
     }
 
     [Fact]

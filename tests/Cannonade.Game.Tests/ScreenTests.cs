@@ -78,12 +78,43 @@ public sealed class ScreenTests : IDisposable
         Assert.False(m.ADbg!.gameObject.activeSelf);
         Assert.Equal(BattleScreen.WarningLowerEdge, m.battleScreen!.WarningEffect!.offsetMin.Y);
         Assert.False(m.battleScreen.WarningEffect.gameObject.activeSelf);
-        Assert.Equal("Upgrade", m.battleScreen.labels.Select(l => l.text).First(t => t == "Upgrade"));
     }
+
+    [Fact]
+    public void The_screen_speaks_Korean_when_the_language_changes_during_a_stage()
+    {
+        var m = _f.Start(r => r.CurrentStageInfo.SubStage = 10);
+        DescManager.MonsterDesc["slime"] = new MonsterDesc("slime", "Slime", []);
+        m.PathCtrl = m.gameObject.AddComponent<pathCtrl>();
+        m.PathCtrl.currentEnemy = new GameObject("Slime").AddComponent<enemyMoveCtrl>();
+        m.PathCtrl.currentEnemy.ID = "slime";
+        m.SetGameMode(InGameManager.GameMode.NormalMode);
+        m.SetSliderTargetInfo(null, DescManager.MonsterDesc["slime"]);
+        _f.Host.Frames(1);
+        string[] Shown() => [m.battleScreen!.StageText!.text, m.enemySliderName!.text, Label(m.StartBossBattleBtn!), TabLabel(m, "UpgradeTab")];
+        Assert.Equal(["Stage", "Slime", "Boss", "Upgrade"], Shown());
+
+        TextResources.RegisterAssembly(typeof(GameApp).Assembly); // the Korean text table
+        LanguageLocalizeManager.Instance.SetLanguage("KO");
+        _f.Host.Frames(1);
+        var ko = LanguageLocalizeManager.Instance;
+        Assert.Equal([ko.Translate("Stage"), ko.Translate("Slime"), ko.Translate("Boss"), ko.Translate("Upgrade")], Shown());
+        Assert.Equal("스테이지", m.battleScreen!.StageText!.text);
+
+        LanguageLocalizeManager.Instance.SetLanguage("EN");
+        _f.Host.Frames(1);
+        Assert.Equal(["Stage", "Slime", "Boss", "Upgrade"], Shown());
+    }
+
+    static string Label(Component button) => button.GetComponentInChildren<Text>()!.text;
+
+    static string TabLabel(InGameManager m, string tab) =>
+        m.BottomPanel!.GetComponentsInChildren<Text>().Single(t => t.transform.parent!.name == tab).text;
 
     [Fact]
     public void The_battle_scene_has_its_manager_and_screen_and_starts_without_errors()
     {
+        foreach (var table in BattleTables.Default.Keys) TextResources.Override(table, null); // the game's own tables
         GameApp.Register();
         _f.Host.Load(SceneNames.Main);
         _f.Host.Frames(3);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cannonade.Engine.UI;
 
@@ -40,6 +41,8 @@ public class Image : Graphic
 
     /// <summary>Shown instead of <see cref="sprite"/> while set (sprite-swap transitions).</summary>
     [NonSerialized] Sprite? _overrideSprite;
+
+    [NonSerialized] RadialShape _radial;
 
     public Sprite? sprite
     {
@@ -162,7 +165,8 @@ public class Image : Graphic
                 break;
             default:
                 Span<Vector2> pts = stackalloc Vector2[8];
-                int n = RadialPoints(r, f, fillOrigin, fillClockwise, pts);
+                if (!_radial.IsFor(r, fillOrigin, fillClockwise)) _radial.Make(r, fillOrigin, fillClockwise);
+                int n = _radial.Points(f, pts);
                 b.Fan(pts[..n], r, tex, src, col);
                 break;
         }
@@ -174,38 +178,89 @@ public class Image : Graphic
     /// </summary>
     internal static int RadialPoints(Rect r, float amount, int origin, bool clockwise, Span<Vector2> pts)
     {
-        var c = r.center;
-        float hw = r.width * 0.5f, hh = r.height * 0.5f;
-        float start = origin switch
-        {
-            (int)Origin360.Right => 0f,
-            (int)Origin360.Top => MathF.PI * 0.5f,
-            (int)Origin360.Left => MathF.PI,
-            _ => -MathF.PI * 0.5f,
-        };
-        float dir = clockwise ? -1f : 1f;
-        float sweep = amount * MathF.PI * 2f;
-        int n = 0;
-        pts[n++] = c;
-        pts[n++] = Edge(c, hw, hh, start);
+        var shape = new RadialShape();
+        shape.Make(r, origin, clockwise);
+        return shape.Points(amount, pts);
+    }
 
-        float cornerA = MathF.Atan2(hh, hw);
-        Span<float> corners = [cornerA, MathF.PI - cornerA, -MathF.PI + cornerA, -cornerA];
-        Span<float> deltas = stackalloc float[4];
-        int m = 0;
-        foreach (var a in corners)
+    [InlineArray(4)]
+    struct Four<T>
+    {
+        T _first;
+    }
+
+    /// <summary>
+    /// The part of a radial fill that does not depend on the amount: the start point and the corners in the order
+    /// the fill reaches them. Kept by the image while its rectangle and fill settings stay the same.
+    /// </summary>
+    struct RadialShape
+    {
+        bool _made;
+        Rect _rect;
+        int _origin;
+        bool _clockwise;
+        Vector2 _centre, _startPoint;
+        float _hw, _hh, _start, _dir;
+        int _corners;
+        Four<float> _delta;
+        Four<Vector2> _cornerPoint;
+
+        public readonly bool IsFor(Rect r, int origin, bool clockwise) =>
+            _made && origin == _origin && clockwise == _clockwise && SameBits(r, _rect);
+
+        public void Make(Rect r, int origin, bool clockwise)
         {
-            float d = (a - start) * dir;
-            d %= MathF.PI * 2f;
-            if (d < 0) d += MathF.PI * 2f;
-            if (d > 1e-5f && d < sweep - 1e-5f) deltas[m++] = d;
+            _made = true;
+            _rect = r;
+            _origin = origin;
+            _clockwise = clockwise;
+            var c = _centre = r.center;
+            float hw = _hw = r.width * 0.5f, hh = _hh = r.height * 0.5f;
+            float start = _start = origin switch
+            {
+                (int)Origin360.Right => 0f,
+                (int)Origin360.Top => MathF.PI * 0.5f,
+                (int)Origin360.Left => MathF.PI,
+                _ => -MathF.PI * 0.5f,
+            };
+            float dir = _dir = clockwise ? -1f : 1f;
+            _startPoint = Edge(c, hw, hh, start);
+
+            float cornerA = MathF.Atan2(hh, hw);
+            Span<float> corners = [cornerA, MathF.PI - cornerA, -MathF.PI + cornerA, -cornerA];
+            int m = 0;
+            foreach (var a in corners)
+            {
+                float d = (a - start) * dir;
+                d %= MathF.PI * 2f;
+                if (d < 0) d += MathF.PI * 2f;
+                if (d > 1e-5f) _delta[m++] = d;
+            }
+            // Few values: insertion sort.
+            for (int i = 1; i < m; i++)
+                for (int j = i; j > 0 && _delta[j] < _delta[j - 1]; j--) (_delta[j], _delta[j - 1]) = (_delta[j - 1], _delta[j]);
+            for (int i = 0; i < m; i++) _cornerPoint[i] = Edge(c, hw, hh, start + dir * _delta[i]);
+            _corners = m;
         }
-        // Few values: insertion sort.
-        for (int i = 1; i < m; i++)
-            for (int j = i; j > 0 && deltas[j] < deltas[j - 1]; j--) (deltas[j], deltas[j - 1]) = (deltas[j - 1], deltas[j]);
-        for (int i = 0; i < m; i++) pts[n++] = Edge(c, hw, hh, start + dir * deltas[i]);
-        pts[n++] = Edge(c, hw, hh, start + dir * sweep);
-        return n;
+
+        /// <summary>The fan for <paramref name="amount"/>: centre, start, the corners passed, end.</summary>
+        public readonly int Points(float amount, Span<Vector2> pts)
+        {
+            float sweep = amount * MathF.PI * 2f;
+            int n = 0;
+            pts[n++] = _centre;
+            pts[n++] = _startPoint;
+            // The corners are in the order the fill reaches them, so those passed come first.
+            for (int i = 0; i < _corners && _delta[i] < sweep - 1e-5f; i++) pts[n++] = _cornerPoint[i];
+            pts[n++] = Edge(_centre, _hw, _hh, _start + _dir * sweep);
+            return n;
+        }
+
+        static bool SameBits(Rect a, Rect b) =>
+            BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) &&
+            BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
+            BitConverter.SingleToInt32Bits(a.width) == BitConverter.SingleToInt32Bits(b.width) &&
+            BitConverter.SingleToInt32Bits(a.height) == BitConverter.SingleToInt32Bits(b.height);
     }
 
     static Vector2 Edge(Vector2 c, float hw, float hh, float angle)

@@ -130,10 +130,11 @@ public class Text : Graphic
         var baseColor = FinalColor(b.Alpha);
         var tint = tintColor;
 
-        var comps = gameObject._components;
-        for (int i = 0; i < comps.Count; i++)
+        var parts = b.Parts;
+        for (int i = 0; i < parts.Length; i++)
         {
-            if (comps[i] is not Shadow sh || !sh.isActiveAndEnabled) continue;
+            if (parts[i].Kind != UiNode.PartKind.Shadow || !parts[i].Component.isActiveAndEnabled) continue;
+            var sh = System.Runtime.CompilerServices.Unsafe.As<Shadow>(parts[i].Component);
             var ec = sh.effectColor;
             ec = ec with { a = ec.a * (sh.useGraphicAlpha ? baseColor.a : b.Alpha) };
             var d = sh.effectDistance;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Cannonade.Engine.UI;
 
@@ -6,6 +8,7 @@ namespace Cannonade.Engine.UI;
 /// Walks the canvases in drawing order, bringing rect transforms up to date, and either writes the draw list or
 /// collects the graphics that can take the pointer. Allocation-free once its buffers have grown.
 /// </summary>
+[SkipLocalsInit]
 internal sealed class UiBuilder
 {
     UiDrawList? _list;
@@ -15,12 +18,16 @@ internal sealed class UiBuilder
     Rect[] _clips = new Rect[8];
     int _clipDepth;
 
+    // What the walks found, node by node in walk order; kept from frame to frame while the tree stays the same.
+    UiNode?[] _nodes = new UiNode?[64];
+    int _nodeCount, _nodesUsed;
+    UiNode?[] _bases = new UiNode?[4];
+    long _stamp;
+
     // The node being populated.
-    Matrix4x4 _world;
+    UiNode _node = new();
     Rect _localRect;
     float _alpha;
-    bool _rotated;
-    float _scaleX, _scaleY;
     int _objectId;
 
     // Description stamped on image commands.
@@ -33,8 +40,11 @@ internal sealed class UiBuilder
 
     public Rect LocalRect => _localRect;
     public float Alpha => _alpha;
-    public float ScaleX => _scaleX;
-    public float ScaleY => _scaleY;
+    public float ScaleX => _node.ScaleX;
+    public float ScaleY => _node.ScaleY;
+
+    /// <summary>The UI components of the object being populated, in component order.</summary>
+    public ReadOnlySpan<UiNode.Part> Parts => new(_node.Parts, 0, _node.PartCount);
 
     public void BuildDrawList(UiDrawList list, List<Canvas> layers)
     {
@@ -57,6 +67,8 @@ internal sealed class UiBuilder
     {
         _viewW = Math.Max(1, Screen.width);
         _viewH = Math.Max(1, Screen.height);
+        _nodeCount = 0;
+        if (_bases.Length < layers.Count) Array.Resize(ref _bases, Math.Max(layers.Count, _bases.Length * 2));
         for (int i = 0; i < layers.Count; i++)
         {
             var canvas = layers[i];
@@ -72,9 +84,27 @@ internal sealed class UiBuilder
                 if (p is RectTransform pr) parentSize = pr.rect.size;
                 InheritedGroups(p, ref alpha, ref blocks);
             }
-            Walk(rt, parentWorld, parentSize, alpha, blocks, true);
+            var baseNode = _bases[i] ??= new UiNode();
+            baseNode.SetBase(parentWorld, ref _stamp);
+            Walk(rt, baseNode, parentSize, alpha, blocks, true);
             while (_clipDepth > 0) PopClip(0);
         }
+        // Nodes the tree no longer reaches let go of their objects.
+        for (int i = _nodeCount; i < _nodesUsed; i++) _nodes[i]!.Reset(null);
+        _nodesUsed = _nodeCount;
+        _node = s_none;
+    }
+
+    static readonly UiNode s_none = new();
+
+    UiNode NodeFor(RectTransform rt)
+    {
+        int i = _nodeCount++;
+        if (i == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        var n = _nodes[i] ??= new UiNode();
+        if (!ReferenceEquals(n.Transform, rt)) n.Reset(rt);
+        if (_nodeCount > _nodesUsed) _nodesUsed = _nodeCount;
+        return n;
     }
 
     static void InheritedGroups(Transform? t, ref float alpha, ref bool blocks)
@@ -89,30 +119,39 @@ internal sealed class UiBuilder
         }
     }
 
-    void Walk(RectTransform rt, in Matrix4x4 parentWorld, Vector2 parentSize, float alpha, bool blocks, bool layerRoot)
+    void Walk(RectTransform rt, UiNode parent, Vector2 parentSize, float alpha, bool blocks, bool layerRoot)
     {
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
 
+        var node = NodeFor(rt);
+        node.RefreshParts(go._components);
         Graphic? graphic = null;
         CanvasGroup? group = null;
         RectMask2D? rectMask = null;
         Mask? mask = null;
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
+        var parts = node.Parts;
+        for (int i = 0; i < node.PartCount; i++)
         {
-            switch (comps[i])
+            var comp = parts[i].Component;
+            switch (parts[i].Kind)
             {
-                case Canvas c when !layerRoot && c.overrideSorting && c.isActiveAndEnabled:
-                    return; // drawn as a layer of its own
-                case Graphic g when graphic is null && g.isActiveAndEnabled:
-                    graphic = g; break;
-                case CanvasGroup cg when group is null && cg.isActiveAndEnabled:
-                    group = cg; break;
-                case RectMask2D rm when rectMask is null && rm.isActiveAndEnabled:
-                    rectMask = rm; break;
-                case Mask mk when mask is null && mk.isActiveAndEnabled:
-                    mask = mk; break;
+                case UiNode.PartKind.Canvas:
+                    if (!layerRoot && Unsafe.As<Canvas>(comp).overrideSorting && comp.isActiveAndEnabled)
+                        return; // drawn as a layer of its own
+                    break;
+                case UiNode.PartKind.Graphic:
+                    if (graphic is null && comp.isActiveAndEnabled) graphic = Unsafe.As<Graphic>(comp);
+                    break;
+                case UiNode.PartKind.Group:
+                    if (group is null && comp.isActiveAndEnabled) group = Unsafe.As<CanvasGroup>(comp);
+                    break;
+                case UiNode.PartKind.RectMask:
+                    if (rectMask is null && comp.isActiveAndEnabled) rectMask = Unsafe.As<RectMask2D>(comp);
+                    break;
+                case UiNode.PartKind.Mask:
+                    if (mask is null && comp.isActiveAndEnabled) mask = Unsafe.As<Mask>(comp);
+                    break;
             }
         }
 
@@ -120,8 +159,7 @@ internal sealed class UiBuilder
         var size = rt.SizeIn(parentSize);
         var pivot = rt.pivot;
         var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        var world = Matrix4x4.CreateScale(rt.localScale) * Matrix4x4.CreateFromQuaternion(rt.localRotation)
-                    * Matrix4x4.CreateTranslation(rt.localPosition) * parentWorld;
+        node.RefreshWorld(rt, parent, ref _stamp);
 
         if (group is not null)
         {
@@ -131,7 +169,10 @@ internal sealed class UiBuilder
 
         if (graphic is not null)
         {
-            SetNode(world, rect, alpha, go.GetInstanceID());
+            _node = node;
+            _localRect = rect;
+            _alpha = alpha;
+            _objectId = go.GetInstanceID();
             if (_list is not null && (mask is null || mask.showMaskGraphic) && alpha > 0f)
             {
                 ResetImageInfo();
@@ -149,39 +190,26 @@ internal sealed class UiBuilder
                 var pad = rectMask.padding;
                 r = Rect.MinMaxRect(r.xMin + pad.X, r.yMin + pad.Y, r.xMax - pad.Z, r.yMax - pad.W);
             }
-            PushClip(WorldBounds(world, r), go.GetInstanceID());
+            PushClip(WorldBounds(node.World, r), go.GetInstanceID());
         }
 
         var kids = rt._children;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i] is RectTransform child) Walk(child, world, size, alpha, blocks, false);
+            if (kids[i] is RectTransform child) Walk(child, node, size, alpha, blocks, false);
 
         if (clips) PopClip(go.GetInstanceID());
     }
 
-    void SetNode(in Matrix4x4 world, Rect rect, float alpha, int objectId)
+    /// <summary>The view-pixel box around a local rectangle (the corners' extremes, worked out four lanes at a time).</summary>
+    static Rect WorldBounds(in Matrix4x4 m, in Rect r)
     {
-        _world = world;
-        _localRect = rect;
-        _alpha = alpha;
-        _objectId = objectId;
-        _scaleX = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
-        _scaleY = MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22);
-        // Rotated or mirrored: pictures go out as polygons.
-        _rotated = MathF.Abs(world.M12) > 1e-5f || MathF.Abs(world.M21) > 1e-5f || world.M11 < 0f || world.M22 < 0f;
-    }
-
-    static Rect WorldBounds(in Matrix4x4 m, Rect r)
-    {
-        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
-        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
-        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
-        var d = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        return Rect.MinMaxRect(x0, y0, x1, y1);
+        var a = Vector4.Transform(new Vector2(r.xMin, r.yMin), m).AsVector128();
+        var b = Vector4.Transform(new Vector2(r.xMax, r.yMin), m).AsVector128();
+        var c = Vector4.Transform(new Vector2(r.xMax, r.yMax), m).AsVector128();
+        var d = Vector4.Transform(new Vector2(r.xMin, r.yMax), m).AsVector128();
+        var lo = Vector128.Min(Vector128.Min(a, b), Vector128.Min(c, d));
+        var hi = Vector128.Max(Vector128.Max(a, b), Vector128.Max(c, d));
+        return Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
     }
 
     void AddTarget(Graphic g)
@@ -189,13 +217,13 @@ internal sealed class UiBuilder
         var t = new UiRaycastTarget
         {
             Graphic = g,
-            Bounds = WorldBounds(_world, _localRect),
-            Rotated = _rotated,
+            Bounds = WorldBounds(_node.World, _localRect),
+            Rotated = _node.Rotated,
             LocalRect = _localRect,
             HasClip = _clipDepth > 0,
             Clip = _clipDepth > 0 ? _clips[_clipDepth - 1] : default,
         };
-        if (_rotated) Matrix4x4.Invert(_world, out t.InverseWorld);
+        if (_node.Rotated) Matrix4x4.Invert(_node.World, out t.InverseWorld);
         _targets!.Add(t);
     }
 
@@ -227,10 +255,10 @@ internal sealed class UiBuilder
         }
     }
 
-    Rect TopDown(Rect yUp) => new(yUp.x, _viewH - yUp.yMax, yUp.width, yUp.height);
+    Rect TopDown(in Rect yUp) => new(yUp.x, _viewH - yUp.yMax, yUp.width, yUp.height);
 
     /// <summary>False when a view-pixel (y up) box is wholly outside the current clip or the view.</summary>
-    bool Visible(Rect yUp)
+    bool Visible(in Rect yUp)
     {
         if (yUp.xMax < 0 || yUp.yMax < 0 || yUp.x > _viewW || yUp.y > _viewH) return false;
         if (_clipDepth == 0) return true;
@@ -261,7 +289,7 @@ internal sealed class UiBuilder
         _destBorder = destBorder;
     }
 
-    ref UiDrawCommand AddPicture(UiDrawKind kind, Texture2D? tex, Color color)
+    ref UiDrawCommand AddPicture(UiDrawKind kind, Texture2D? tex, in Color color)
     {
         ref var c = ref _list!.Add(kind);
         c.Color = color;
@@ -287,72 +315,84 @@ internal sealed class UiBuilder
     /// A rectangle of the graphic (local units) showing <paramref name="src"/> of <paramref name="tex"/>
     /// (texture pixels, top-left origin), or a flat colour when there is no texture.
     /// </summary>
-    public void Quad(Rect local, Texture2D? tex, Rect src, Color color)
+    public void Quad(in Rect local, Texture2D? tex, in Rect src, in Color color)
     {
         if (local.width <= 0f || local.height <= 0f || color.a <= 0f) return;
-        if (_rotated)
+        if (_node.Rotated)
         {
-            Span<Vector2> pts = stackalloc Vector2[4];
-            pts[0] = new Vector2(local.xMin, local.yMax);
-            pts[1] = new Vector2(local.xMax, local.yMax);
-            pts[2] = new Vector2(local.xMax, local.yMin);
-            pts[3] = new Vector2(local.xMin, local.yMin);
-            Fan(pts, local, tex, src, color);
+            RotatedQuad(local, tex, src, color);
             return;
         }
-        var bounds = WorldBounds(_world, local);
+        var bounds = WorldBounds(_node.World, local);
         if (!Visible(bounds)) return;
         ref var c = ref AddPicture(tex is null ? UiDrawKind.Rect : UiDrawKind.Image, tex, color);
         c.Dest = TopDown(bounds);
         c.Source = src;
     }
 
+    void RotatedQuad(in Rect local, Texture2D? tex, in Rect src, in Color color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[4];
+        pts[0] = new Vector2(local.xMin, local.yMax);
+        pts[1] = new Vector2(local.xMax, local.yMax);
+        pts[2] = new Vector2(local.xMax, local.yMin);
+        pts[3] = new Vector2(local.xMin, local.yMin);
+        Fan(pts, local, tex, src, color);
+    }
+
     /// <summary>
     /// A triangle fan through local points; texture coordinates map <paramref name="localRect"/> onto
     /// <paramref name="src"/> (texture pixels, top-left origin).
     /// </summary>
-    public void Fan(ReadOnlySpan<Vector2> local, Rect localRect, Texture2D? tex, Rect src, Color color)
+    public void Fan(ReadOnlySpan<Vector2> local, in Rect localRect, Texture2D? tex, in Rect src, in Color color)
     {
         if (local.Length < 3 || color.a <= 0f) return;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        Span<Vector2> view = stackalloc Vector2[local.Length];
+        var list = _list!;
+        // The vertices go straight into the list; they are dropped again when the fan turns out to be hidden.
+        int first = list.VertexCount;
+        var verts = list.AddVertices(local.Length);
+        ref readonly var m = ref _node.World;
+        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
+        var lo = Vector128.Create(float.MaxValue);
+        var hi = Vector128.Create(float.MinValue);
         for (int i = 0; i < local.Length; i++)
         {
-            var w = Vector2.Transform(local[i], _world);
-            x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
-            y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
-            view[i] = new Vector2(w.X, _viewH - w.Y);
+            var p = local[i];
+            var w4 = Vector4.Transform(p, m).AsVector128();
+            lo = Vector128.Min(lo, w4);
+            hi = Vector128.Max(hi, w4);
+            var w = w4.AsVector2();
+            float fx = localRect.width > 0 ? (p.X - localRect.xMin) / localRect.width : 0f;
+            float fy = localRect.height > 0 ? (p.Y - localRect.yMin) / localRect.height : 0f;
+            verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y),
+                new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th));
         }
-        var bounds = Rect.MinMaxRect(x0, y0, x1, y1);
-        if (!Visible(bounds)) return;
+        var bounds = Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
+        if (!Visible(bounds))
+        {
+            list.TruncateVertices(first);
+            return;
+        }
         ref var c = ref AddPicture(UiDrawKind.Polygon, tex, color);
         c.Dest = TopDown(bounds);
         c.Source = src;
-        c.VertexStart = _list!.VertexCount;
+        c.VertexStart = first;
         c.VertexCount = local.Length;
-        float tw = tex?.width ?? 1, th = tex?.height ?? 1;
-        for (int i = 0; i < local.Length; i++)
-        {
-            float fx = localRect.width > 0 ? (local[i].X - localRect.xMin) / localRect.width : 0f;
-            float fy = localRect.height > 0 ? (local[i].Y - localRect.yMin) / localRect.height : 0f;
-            var uv = new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th);
-            _list.AddVertex(view[i], uv);
-        }
     }
 
     /// <summary>A run of text; <paramref name="offset"/> (local units) moves it for shadows and outlines.</summary>
     public void TextRun(in TextRun run, Rect localRect, Color color, Vector2 offset)
     {
         if (color.a <= 0f || run.Text.Length == 0) return;
-        var topLeft = Vector2.Transform(new Vector2(localRect.xMin + run.X + offset.X, localRect.yMax - run.Y + offset.Y), _world);
-        float w = run.Width * _scaleX, h = run.Height * _scaleY;
+        var topLeft = Vector2.Transform(new Vector2(localRect.xMin + run.X + offset.X, localRect.yMax - run.Y + offset.Y), _node.World);
+        float w = run.Width * _node.ScaleX, h = run.Height * _node.ScaleY;
         var bounds = new Rect(topLeft.X, topLeft.Y - h, w, h);
         if (!Visible(bounds)) return;
         ref var c = ref _list!.Add(UiDrawKind.Text);
         c.Dest = new Rect(topLeft.X, _viewH - topLeft.Y, w, h);
         c.Color = color;
         c.Text = run.Text;
-        c.FontSize = run.FontSize * _scaleY;
+        c.FontSize = run.FontSize * _node.ScaleY;
         c.Bold = run.Bold;
         c.Italic = run.Italic;
         c.SourceObjectId = _objectId;

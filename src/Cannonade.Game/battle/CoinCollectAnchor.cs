@@ -14,7 +14,7 @@ public sealed class CoinCollectAnchor : MonoBehaviour
     public RectTransform? target;
 
     /// <summary>How far in front of the camera the goal is, in world units.</summary>
-    public float distance = 9f;
+    public float distance = 10f;
 
     [NonSerialized] Vector2 _placedFor = new(float.NaN, float.NaN);
     [NonSerialized] int _placedW, _placedH;

@@ -6,9 +6,8 @@ namespace Cannonade.Game;
 
 /// <summary>
 /// The battle scene "main" with its game rules wired in: the in-game manager (created first, so that its
-/// start-up runs before anything else of the scene wakes), the battlefield with its maps, the stage controller on
-/// the path, the firing parts of both Cannon Towers, the templates of the monsters, shots and impacts, and the
-/// battle screen over it all.
+/// start-up runs before anything else of the scene wakes) with its screen, the battlefield with its maps, the stage controller on
+/// the path, the firing parts of both Cannon Towers, and the templates of the monsters, shots and impacts.
 /// </summary>
 public static class BattleSceneBuilder
 {
@@ -25,7 +24,8 @@ public static class BattleSceneBuilder
         // Taps go through the monsters to the ground: bodies sit on the layer that pointer rays skip.
         EventSystem.current.worldEventMask = Physics.DefaultRaycastLayers;
 
-        BattleTemplates.AssignTo(manager);
+        // The screen (with the feedback templates) under the manager, built before anything wakes.
+        BattleScreenBuilder.Build(manager);
         var impact = manager.HitEffectPrefab;
         manager.CannonTower = Arm(field.Tower!, BattleEffects.BuildShotTemplate("Cannon", impact));
         manager.AutoSkillCannonTower = Arm(field.AutoSkillTower!, BattleEffects.BuildShotTemplate("AutoSkillCannon", impact, gilded: true));
@@ -39,8 +39,6 @@ public static class BattleSceneBuilder
         var gold = new GameObject("GoldAmplifyPosition", field.transform);
         gold.transform.localPosition = GoldAmplifySpot;
         manager.GoldAmplifyPosition = gold.transform;
-
-        BattleScreenBuilder.Build(manager);
         return manager;
     }
 

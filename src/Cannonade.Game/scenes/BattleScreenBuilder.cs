@@ -57,6 +57,8 @@ public static class BattleScreenBuilder
         BuildBottomPanel(root, manager, screen);
         BuildBossBanner(root, manager);
         BuildGuideArrow(root, manager);
+        // The shared OK/Cancel dialog on its own layer above the screen; the back key finds it under the manager.
+        manager.commonPopupDialog = CommonPopupDialog.Create(root);
 
         var goal = new GameObject("CoinCollectPosition");
         var anchor = goal.AddComponent<CoinCollectAnchor>();
@@ -182,20 +184,20 @@ public static class BattleScreenBuilder
     static void BuildSideBar(RectTransform root, InGameManager manager)
     {
         var bar = Node("SideBar", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(92f, 640f));
-        float y = -46f;
+        float y = -44f;
         manager.GameOptionBtn = RoundButton("GameOptionBtn", bar, y, HudArt.Gear, ArtKit.Hex("#dfe6f5"));
-        y -= 100f;
+        y -= 92f;
         manager.AchievementBtn = RoundButton("AchievementBtn", bar, y, HudArt.Trophy, SideButtonColor);
-        manager.AchievementNewTag = Badge(manager.AchievementBtn, "AchievementNewTag", HudArt.NewBadge);
-        y -= 100f;
+        manager.AchievementNewTag = CountBadge(manager.AchievementBtn, "AchievementNewTag");
+        y -= 92f;
         manager.MissionBtn = RoundButton("MissionBtn", bar, y, HudArt.Clipboard, SideButtonColor);
-        manager.MissionNewTag = Badge(manager.MissionBtn, "MissionNewTag", HudArt.NewBadge);
+        manager.MissionNewTag = CountBadge(manager.MissionBtn, "MissionNewTag");
         manager.MissionCompleteTag = Badge(manager.MissionBtn, "MissionCompleteTag", HudArt.DoneBadge);
-        y -= 100f;
+        y -= 92f;
         manager.LeaderBoardBtn = RoundButton("LeaderBoardBtn", bar, y, HudArt.Podium, SideButtonColor);
-        y -= 100f;
+        y -= 92f;
         manager.StageSelectButton = RoundButton("StageSelectButton", bar, y, HudArt.Flag, SideButtonColor);
-        y -= 100f;
+        y -= 92f;
         manager.GiantBossButton = RoundButton("GiantBossButton", bar, y, HudArt.HornedHead, ArtKit.Hex("#f1dcff"));
     }
 
@@ -247,7 +249,7 @@ public static class BattleScreenBuilder
         var sword = Node("SwordIcon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(54f, 54f));
         Img(sword, HudArt.Sword, Color.white);
         var dmgLabel = Node("Label", row, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(200f, 0f));
-        screen.AddLabel(Label(dmgLabel, "", 28, TabOff, TextAnchor.MiddleLeft, outline: 2f), "DMG");
+        Localized(Label(dmgLabel, "DMG", 28, TabOff, TextAnchor.MiddleLeft, outline: 2f));
         var value = Node("Value", row, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(360f, 0f));
         var valueText = Label(value, "0", 36, Color.white, TextAnchor.MiddleRight, outline: 2.5f);
         var tap = row.gameObject.AddComponent<TabDamageInfoUpdater>();
@@ -292,10 +294,10 @@ public static class BattleScreenBuilder
 
     static Button RoundButton(string name, RectTransform bar, float y, Sprite icon, Color color)
     {
-        var rt = Node(name, bar, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(86f, 86f));
+        var rt = Node(name, bar, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(80f, 80f));
         var face = Img(rt, HudArt.RoundButton, color);
         face.raycastTarget = true;
-        var iconRt = Node("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(58f, 58f));
+        var iconRt = Node("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(54f, 54f));
         Img(iconRt, icon, Color.white);
         return MakeButton(rt, face);
     }
@@ -308,6 +310,17 @@ public static class BattleScreenBuilder
         return rt.gameObject;
     }
 
+    /// <summary>A red round badge with a count (a "new" tag) at the button's upper right, hidden.</summary>
+    static GameObject CountBadge(Button button, string name)
+    {
+        var rt = Node(name, (RectTransform)button.transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-10f, -10f), new Vector2(38f, 38f));
+        Img(rt, UiSkin.Badge, Color.white);
+        var text = Label(Stretch("Text", rt), "", 22, Color.white, TextAnchor.MiddleCenter, outline: 1.5f);
+        rt.gameObject.AddComponent<NewTagItem>().text = text;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
     static Button WideButton(string name, RectTransform root, Sprite icon, Color color, string key, BattleScreen screen)
     {
         var rt = Node(name, root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, BattleScreen.BottomPanelHeight + 24f), new Vector2(200f, 84f));
@@ -316,12 +329,12 @@ public static class BattleScreenBuilder
         var iconRt = Node("Icon", rt, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(42f, 2f), new Vector2(62f, 62f));
         Img(iconRt, icon, Color.white);
         var labelRt = Fill("Label", rt, new Vector2(76f, 4f), new Vector2(-12f, 0f));
-        var label = Label(labelRt, "", 32, Color.white, TextAnchor.MiddleCenter, outline: 3f);
+        var label = Label(labelRt, key, 32, Color.white, TextAnchor.MiddleCenter, outline: 3f);
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 18;
         label.resizeTextMaxSize = 32;
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
-        screen.AddLabel(label, key);
+        Localized(label);
         return MakeButton(rt, face);
     }
 
@@ -330,8 +343,14 @@ public static class BattleScreenBuilder
         var rt = Node(name, header, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(index * 232f, 0f), new Vector2(224f, 0f));
         Img(rt, UiArt.RoundedRect(22), color, sliced: true);
         var labelRt = Fill("Label", rt, new Vector2(8f, 0f), new Vector2(-8f, 0f));
-        var label = Label(labelRt, "", 32, textColor, TextAnchor.MiddleCenter, outline: 2.5f);
-        screen.AddLabel(label, key);
+        Localized(Label(labelRt, key, 32, textColor, TextAnchor.MiddleCenter, outline: 2.5f));
+    }
+
+    /// <summary>Keeps a fixed label (its text is the English key) in the player's language.</summary>
+    static Text Localized(Text label)
+    {
+        label.gameObject.AddComponent<LangLocalizeSetter>();
+        return label;
     }
 
     static Button MakeButton(RectTransform rt, Image face)

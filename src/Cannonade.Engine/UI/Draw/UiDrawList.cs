@@ -51,16 +51,21 @@ public sealed class UiDrawList
     internal ref UiDrawCommand Add(UiDrawKind kind)
     {
         if (_count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        // Every slot past the count is clear already (Clear wipes the used ones).
         ref var c = ref _commands[_count++];
-        c = default;
         c.Kind = kind;
         return ref c;
     }
 
-    internal int AddVertex(Vector2 position, Vector2 uv)
+    /// <summary>Makes room for <paramref name="n"/> more vertices and returns them to be written.</summary>
+    internal Span<UiVertex> AddVertices(int n)
     {
-        if (_vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        _vertices[_vertexCount] = new UiVertex(position, uv);
-        return _vertexCount++;
+        if (_vertexCount + n > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + n));
+        var span = new Span<UiVertex>(_vertices, _vertexCount, n);
+        _vertexCount += n;
+        return span;
     }
+
+    /// <summary>Drops the vertices from <paramref name="count"/> on.</summary>
+    internal void TruncateVertices(int count) => _vertexCount = count;
 }

@@ -9,7 +9,7 @@ namespace Cannonade.Game;
 /// space of 100 × 100 units with y pointing down (like a drawing on paper); a shape is a function giving the
 /// signed distance (negative inside) from a point to its edge, in design units. Used once per picture, at start.
 /// </summary>
-public sealed class HudShapes
+public sealed class HudPainter
 {
     public delegate float Shape(Vector2 p);
 
@@ -17,7 +17,7 @@ public sealed class HudShapes
 
     public int Size { get; }
 
-    public HudShapes(int size)
+    public HudPainter(int size)
     {
         Size = size;
         _px = new Color[size * size];
@@ -26,10 +26,10 @@ public sealed class HudShapes
     float PixelsPerUnit => Size / 100f;
 
     /// <summary>Paints <paramref name="shape"/> in <paramref name="color"/> over what is there.</summary>
-    public HudShapes Fill(Shape shape, Color color) => Fill(shape, _ => color);
+    public HudPainter Fill(Shape shape, Color color) => Fill(shape, _ => color);
 
     /// <summary>Paints the shape with a colour that varies over the picture (<paramref name="colorAt"/> of the design point).</summary>
-    public HudShapes Fill(Shape shape, Func<Vector2, Color> colorAt)
+    public HudPainter Fill(Shape shape, Func<Vector2, Color> colorAt)
     {
         float k = PixelsPerUnit;
         for (int y = 0; y < Size; y++)
@@ -46,14 +46,14 @@ public sealed class HudShapes
     }
 
     /// <summary>The shape in <paramref name="color"/> with an outline of <paramref name="width"/> units in <paramref name="line"/>.</summary>
-    public HudShapes Outlined(Shape shape, Color color, Color line, float width)
+    public HudPainter Outlined(Shape shape, Color color, Color line, float width)
     {
         Fill(p => shape(p) - width, line);
         return Fill(shape, color);
     }
 
     /// <summary>The shape with a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/> over its own height.</summary>
-    public HudShapes Gradient(Shape shape, Color top, Color bottom, float y0 = 0f, float y1 = 100f) =>
+    public HudPainter Gradient(Shape shape, Color top, Color bottom, float y0 = 0f, float y1 = 100f) =>
         Fill(shape, p => Color.Lerp(top, bottom, Math.Clamp((p.Y - y0) / (y1 - y0), 0f, 1f)));
 
     static void Blend(ref Color dst, Color src)
