@@ -103,6 +103,7 @@ public sealed class StageFlowTests
         using var r = new BattleRig(At(7, 10));
         r.StartBossFight(); // a reset without delay sets the fight up at once
         Assert.Equal(InGameManager.GameMode.BossMode, r.M.gameMode);
+        Assert.True(r.Screen.CountdownPanel!.activeSelf);
 
         var texts = new List<string>();
         float warnedAt = float.NaN;
@@ -130,6 +131,7 @@ public sealed class StageFlowTests
         Assert.Equal(InGameManager.GameMode.NormalMode, r.M.gameMode);
         Assert.Equal(15, r.Path.swpawnCnt);
         Assert.False(r.Warning.activeSelf);
+        Assert.False(r.Screen.CountdownPanel!.activeSelf);
         Assert.True(r.StartBossButton.gameObject.activeSelf);
 
         r.ClearStage();
