@@ -53,6 +53,9 @@ public sealed class ParticleSystem : Component
     [NonSerialized] int[] _burstsFired = Array.Empty<int>();
     [NonSerialized] ParticleRandom _rng = new(1u);
     [NonSerialized] Bounds _bounds;
+    // Sizes, colours and the box follow the particles' ages; they are worked out when someone looks (a renderer,
+    // a test), not on every step, so a frame that draws nothing (a headless run) does not pay for them.
+    [NonSerialized] bool _looksStale;
     [NonSerialized] internal ParticleSystemSimulator? _simulator;
     [NonSerialized] internal int _simIndex = -1;
 
@@ -105,7 +108,14 @@ public sealed class ParticleSystem : Component
     // ------------------------------------------------------------------ state
 
     /// <summary>The live particles (read-only; valid until the next simulation step).</summary>
-    public ReadOnlySpan<Particle> particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> particles
+    {
+        get
+        {
+            FreshenLooks();
+            return new(_particles, 0, _count);
+        }
+    }
 
     public int particleCount => _count;
 
@@ -147,11 +157,19 @@ public sealed class ParticleSystem : Component
         _main.simulationSpace == ParticleSystemSimulationSpace.World ? Matrix4x4.Identity : transform.localToWorldMatrix;
 
     /// <summary>World-space box around the live particles (as of the last step), grown by their size.</summary>
-    public Bounds bounds => _bounds;
+    public Bounds bounds
+    {
+        get
+        {
+            FreshenLooks();
+            return _bounds;
+        }
+    }
 
     /// <summary>Copies the live particles into <paramref name="into"/>; returns how many were copied.</summary>
     public int GetParticles(Particle[] into)
     {
+        FreshenLooks();
         int n = Math.Min(into.Length, _count);
         Array.Copy(_particles, into, n);
         return n;
@@ -348,7 +366,7 @@ public sealed class ParticleSystem : Component
         CacheTransform(out var toWorld, out var rot);
         MoveParticles(dt, rot);
         if (_state == State.Playing && !_finishedEmitting) EmitOverTime(dt, in toWorld, rot);
-        RefreshLooks();
+        _looksStale = true;
     }
 
     void MoveParticles(float dt, Quaternion rotation)
@@ -574,8 +592,15 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Current size and colour from the over-lifetime modules; the bounds around the particles.</summary>
+    void FreshenLooks()
+    {
+        if (!_looksStale) return;
+        RefreshLooks();
+    }
+
     void RefreshLooks()
     {
+        _looksStale = false;
         var sizeMod = _sizeOverLifetime;
         var colMod = _colorOverLifetime;
         var ps = _particles;
