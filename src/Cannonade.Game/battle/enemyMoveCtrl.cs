@@ -78,6 +78,10 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
     [NonSerialized] public int spawnCount;
 
     [NonSerialized] Animator? _animator;
+
+    // The look rotation along the current segment, and the segment it belongs to.
+    [NonSerialized] Quaternion _look;
+    [NonSerialized] int _lookIndex = -1;
     [NonSerialized] MeshRenderer[]? _renderers;
 
     // Hit flash: running, and when it started.
@@ -109,6 +113,7 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
         }
         spawnCount++;
         pathIndex_ = 0;
+        _lookIndex = -1;
         _animator ??= GetComponentInChildren<Animator>(true);
         _flashing = false;
         _dying = Dying.No;
@@ -243,10 +248,18 @@ public sealed partial class enemyMoveCtrl : MonoBehaviour
         pathIndex_ = result.pathIndex;
         pathDistance = result.currentDistance;
 
-        if (!path_.TryGetWaypointPosition(pathIndex_ + 1, out var next)) return;
-        var dir = next - at;
-        if (dir.LengthSquared() < 1e-10f) return;
-        t.rotation = Quat.Slerp(t.rotation, Quat.LookRotation(dir), rotationSpeed * Time.deltaTime);
+        // The way to the next waypoint is the segment's own direction, so its look rotation is taken once per segment.
+        if (_lookIndex != pathIndex_)
+        {
+            if (!path_.TryGetWaypointPosition(pathIndex_ + 1, out var next)) return;
+            var dir = next - at;
+            if (dir.LengthSquared() < 1e-10f) return;
+            _look = Quat.LookRotation(dir);
+            _lookIndex = pathIndex_;
+        }
+        var rotation = t.rotation;
+        if (MathF.Abs(Quaternion.Dot(rotation, _look)) < 0.99999994f)
+            t.rotation = Quat.Slerp(rotation, _look, rotationSpeed * Time.deltaTime);
     }
 
     /// <summary>Where the monster will be after walking <paramref name="moveTime"/> more seconds; moves nothing.</summary>
