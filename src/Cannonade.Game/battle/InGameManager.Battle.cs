@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Cannonade.Engine;
-using Cannonade.Engine.UI;
 
 namespace Cannonade.Game;
 
