@@ -5,9 +5,9 @@ using Cannonade.Engine.UI;
 namespace Cannonade.Game.Tests;
 
 /// <summary>
-/// The real battle scene "main" with the game's own tables on the test host, started from a record of the test's
-/// choosing, with a small stand-in for the screen's countdown, stage label and warning edge so their values can
-/// be read. The first frame has run (the stage controller has set the saved stage up) when the rig is made.
+/// The real battle scene "main" with the game's own tables and its battle screen on the test host, started from a
+/// record of the test's choosing, with the screen's countdown, stage label, warning edge and boss buttons at hand.
+/// The first frame has run (the stage controller has set the saved stage up) when the rig is made.
 /// </summary>
 internal sealed class BattleRig : IDisposable
 {
@@ -37,34 +37,16 @@ internal sealed class BattleRig : IDisposable
         Host.Load(SceneNames.Main);
         M = InGameManager.Instance;
 
-        var screenGo = new GameObject("TestScreen", M.transform);
-        Screen = screenGo.AddComponent<BattleScreen>();
-        CountdownText = UiText("Countdown", screenGo.transform);
-        StageText = UiText("StageText", screenGo.transform);
-        StageInfo = UiText("StageInfo", screenGo.transform);
-        CountdownGauge = new GameObject("Gauge", typeof(RectTransform)).AddComponent<Image>();
-        CountdownGauge.transform.SetParent(screenGo.transform, false);
-        Warning = new GameObject("Warning", screenGo.transform);
-        Screen.TimeAttackTimeText = CountdownText;
-        Screen.TimeAttackTimeGague = CountdownGauge;
-        Screen.StageText = StageText;
-        Screen.StageInfo = StageInfo;
-        Screen.WarrningEffectAnimator = Warning.AddComponent<Animator>();
-        Warning.SetActive(false);
-        M.battleScreen = Screen;
-        StartBossButton = new GameObject("StartBoss", typeof(RectTransform)).AddComponent<Button>();
-        LeaveBossButton = new GameObject("LeaveBoss", typeof(RectTransform)).AddComponent<Button>();
-        M.StartBossBattleBtn = StartBossButton;
-        M.LeaveBossBattleBtn = LeaveBossButton;
+        Screen = M.battleScreen!;
+        CountdownText = Screen.TimeAttackTimeText!;
+        CountdownGauge = Screen.TimeAttackTimeGague!;
+        StageText = Screen.StageText!;
+        StageInfo = Screen.StageInfo!;
+        Warning = Screen.WarrningEffectAnimator!.gameObject;
+        StartBossButton = M.StartBossBattleBtn!;
+        LeaveBossButton = M.LeaveBossBattleBtn!;
 
         if (firstFrame) Host.Frames(1);
-    }
-
-    static Text UiText(string name, Transform parent)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.transform.SetParent(parent, false);
-        return go.AddComponent<Text>();
     }
 
     public UserData.StageData Stage => M.UserData.CurrentStageInfo;

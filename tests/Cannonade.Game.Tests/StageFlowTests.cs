@@ -103,6 +103,7 @@ public sealed class StageFlowTests
         using var r = new BattleRig(At(7, 10));
         r.StartBossFight(); // a reset without delay sets the fight up at once
         Assert.Equal(InGameManager.GameMode.BossMode, r.M.gameMode);
+        Assert.True(r.Screen.CountdownPanel!.activeSelf);
 
         var texts = new List<string>();
         float warnedAt = float.NaN;
@@ -130,6 +131,7 @@ public sealed class StageFlowTests
         Assert.Equal(InGameManager.GameMode.NormalMode, r.M.gameMode);
         Assert.Equal(15, r.Path.swpawnCnt);
         Assert.False(r.Warning.activeSelf);
+        Assert.False(r.Screen.CountdownPanel!.activeSelf);
         Assert.True(r.StartBossButton.gameObject.activeSelf);
 
         r.ClearStage();
@@ -139,12 +141,16 @@ public sealed class StageFlowTests
     }
 
     [Fact]
-    public void Leaving_a_boss_fight_plays_sub_stage_10_again_in_normal_mode()
+    public void The_screen_s_boss_buttons_start_the_fight_and_leaving_it_plays_sub_stage_10_again_in_normal_mode()
     {
         using var r = new BattleRig(At(4, 10));
-        r.StartBossFight();
+        Assert.True(r.StartBossButton.gameObject.activeSelf);
+        Assert.False(r.LeaveBossButton.gameObject.activeSelf);
+        r.StartBossButton.onClick.Invoke();
+        Assert.Equal(InGameManager.GameMode.BossMode, r.M.gameMode);
         r.WaitForBoss();
-        r.LeaveBossFight();
+        Assert.True(r.LeaveBossButton.gameObject.activeSelf);
+        r.LeaveBossButton.onClick.Invoke();
         r.Host.Frames(1);
         Assert.Equal((4, 10), r.StageNow);
         Assert.Equal(InGameManager.GameMode.NormalMode, r.M.gameMode);
