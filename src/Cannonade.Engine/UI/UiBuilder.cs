@@ -107,6 +107,10 @@ internal sealed class UiBuilder
         return n;
     }
 
+    /// <summary>isActiveAndEnabled for a component of an object the walk already found active.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool On(Behaviour b) => b.enabled && !b._destroyed;
+
     static void InheritedGroups(Transform? t, ref float alpha, ref bool blocks)
     {
         for (; t is not null; t = t.parent)
@@ -137,20 +141,20 @@ internal sealed class UiBuilder
             switch (parts[i].Kind)
             {
                 case UiNode.PartKind.Canvas:
-                    if (!layerRoot && Unsafe.As<Canvas>(comp).overrideSorting && comp.isActiveAndEnabled)
+                    if (!layerRoot && Unsafe.As<Canvas>(comp).overrideSorting && On(comp))
                         return; // drawn as a layer of its own
                     break;
                 case UiNode.PartKind.Graphic:
-                    if (graphic is null && comp.isActiveAndEnabled) graphic = Unsafe.As<Graphic>(comp);
+                    if (graphic is null && On(comp)) graphic = Unsafe.As<Graphic>(comp);
                     break;
                 case UiNode.PartKind.Group:
-                    if (group is null && comp.isActiveAndEnabled) group = Unsafe.As<CanvasGroup>(comp);
+                    if (group is null && On(comp)) group = Unsafe.As<CanvasGroup>(comp);
                     break;
                 case UiNode.PartKind.RectMask:
-                    if (rectMask is null && comp.isActiveAndEnabled) rectMask = Unsafe.As<RectMask2D>(comp);
+                    if (rectMask is null && On(comp)) rectMask = Unsafe.As<RectMask2D>(comp);
                     break;
                 case UiNode.PartKind.Mask:
-                    if (mask is null && comp.isActiveAndEnabled) mask = Unsafe.As<Mask>(comp);
+                    if (mask is null && On(comp)) mask = Unsafe.As<Mask>(comp);
                     break;
             }
         }
@@ -158,7 +162,8 @@ internal sealed class UiBuilder
         rt.Sync();
         var size = rt.SizeIn(parentSize);
         var pivot = rt.pivot;
-        var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        // Made in one register so that it is stored whole (a rectangle stored in parts and read whole stalls).
+        var rect = Unsafe.BitCast<Vector128<float>, Rect>(Vector128.Create(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y));
         node.RefreshWorld(rt, parent, ref _stamp);
 
         if (group is not null)
@@ -352,6 +357,8 @@ internal sealed class UiBuilder
         int first = list.VertexCount;
         var verts = list.AddVertices(local.Length);
         ref readonly var m = ref _node.World;
+        // Without a texture the coordinates would be divided by 1, which changes nothing.
+        bool textured = tex is not null;
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
         var lo = Vector128.Create(float.MaxValue);
         var hi = Vector128.Create(float.MinValue);
@@ -364,8 +371,13 @@ internal sealed class UiBuilder
             var w = w4.AsVector2();
             float fx = localRect.width > 0 ? (p.X - localRect.xMin) / localRect.width : 0f;
             float fy = localRect.height > 0 ? (p.Y - localRect.yMin) / localRect.height : 0f;
-            verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y),
-                new Vector2((src.x + fx * src.width) / tw, (src.y + (1f - fy) * src.height) / th));
+            float u = src.x + fx * src.width, v = src.y + (1f - fy) * src.height;
+            if (textured)
+            {
+                u /= tw;
+                v /= th;
+            }
+            verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y), new Vector2(u, v));
         }
         var bounds = Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
         if (!Visible(bounds))
