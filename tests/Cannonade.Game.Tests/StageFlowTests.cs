@@ -194,6 +194,31 @@ public sealed class StageFlowTests
         Assert.Single(r.M.maps, m => m.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void A_won_giant_boss_fight_pays_its_jewels_puts_its_entry_into_cool_down_and_goes_back_to_the_stage()
+    {
+        using var r = new BattleRig(At(6, 4, best: 9));
+        var entry = r.M.GetSkillInfo(SkillInfo.SkillCommand.GiantBoss10)!;
+        Assert.Equal(SkillInfo.State.ReadyToUse, entry.GetState());
+        r.M.GiantBossMonsterId = "giant_behemoth";
+        r.M.GiantBossStageLevel = 10;
+        r.M.GiantBossGoldFactor = 3;
+        r.M.GiantBossJewelCnt = 7;
+        r.M.GiantBossSkillInfo = entry;
+        int jewels = r.M.GetJewel();
+        r.M.StartCoroutine(r.Path.ResetGameWithDelay(false, InGameManager.GameMode.GigantBossMode, 0f, false));
+        var giant = r.WaitForBoss();
+        Assert.Equal(20, giant.coinCnt);
+        Assert.Equal(3 * r.M.GetBonusRewardCoinGold(9), giant.coinValue, 9);
+
+        r.ClearStage();
+        Assert.Equal((6, 4), r.StageNow);
+        Assert.Equal(InGameManager.GameMode.NormalMode, r.M.gameMode);
+        Assert.Equal(jewels + 7, r.M.GetJewel());
+        Assert.NotEqual(SkillInfo.State.ReadyToUse, entry.GetState());
+        Assert.Equal(1, r.Host.Audio.Played.Count(p => p.ClipName == SoundDesigner.BtnSkillUseClick));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
