@@ -43,6 +43,23 @@ public class Image : Graphic
     [NonSerialized] Sprite? _overrideSprite;
 
     [NonSerialized] RadialShape _radial;
+    [NonSerialized] DrawnKey _drawnKey;
+    [NonSerialized] Sprite? _drawnSprite;
+    [NonSerialized] bool _drawn;
+
+    /// <summary>What the image's drawing depends on besides its sprite and its place.</summary>
+    struct DrawnKey
+    {
+        public Color Color, Tint;
+        public float FillAmount, PixelsPerUnitMultiplier;
+        public int TextureVersion, FillOrigin, Type, FillMethod, Flags;
+
+        public static bool Same(in DrawnKey a, in DrawnKey b) =>
+            a.TextureVersion == b.TextureVersion && a.FillOrigin == b.FillOrigin && a.Type == b.Type && a.FillMethod == b.FillMethod
+            && a.Flags == b.Flags && UiCommandCache.Same(a.FillAmount, b.FillAmount)
+            && UiCommandCache.Same(a.PixelsPerUnitMultiplier, b.PixelsPerUnitMultiplier)
+            && UiCommandCache.Same(a.Color, b.Color) && UiCommandCache.Same(a.Tint, b.Tint);
+    }
 
     public Sprite? sprite
     {
@@ -71,6 +88,30 @@ public class Image : Graphic
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = s.rect.size * (100f / s.pixelsPerUnit);
+    }
+
+    internal override bool ContentChanged(UiBuilder b)
+    {
+        var s = overrideSprite;
+        var tex = s?.texture;
+        var key = new DrawnKey
+        {
+            Color = OwnColor,
+            Tint = tintColor,
+            FillAmount = _fillAmount,
+            PixelsPerUnitMultiplier = pixelsPerUnitMultiplier,
+            TextureVersion = tex?.version ?? 0,
+            FillOrigin = fillOrigin,
+            Type = (int)type,
+            FillMethod = (int)fillMethod,
+            Flags = (tex is not null && tex.filterMode == FilterMode.Point ? 1 : 0) | (fillClockwise ? 2 : 0)
+                    | (preserveAspect ? 4 : 0) | (fillCenter ? 8 : 0),
+        };
+        bool same = _drawn && ReferenceEquals(s, _drawnSprite) && DrawnKey.Same(key, _drawnKey);
+        _drawnKey = key;
+        _drawnSprite = s;
+        _drawn = true;
+        return !same;
     }
 
     internal override void Populate(UiBuilder b)

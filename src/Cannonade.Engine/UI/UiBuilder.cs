@@ -22,7 +22,9 @@ internal sealed class UiBuilder
     UiNode?[] _nodes = new UiNode?[64];
     int _nodeCount, _nodesUsed;
     UiNode?[] _bases = new UiNode?[4];
-    long _stamp;
+
+    // Source of matrix versions, shared by every world so that a version never names two different matrices.
+    static long s_stamp;
 
     // The node being populated.
     UiNode _node = new();
@@ -44,7 +46,7 @@ internal sealed class UiBuilder
     public float ScaleY => _node.ScaleY;
 
     /// <summary>The UI components of the object being populated, in component order.</summary>
-    public ReadOnlySpan<UiNode.Part> Parts => new(_node.Parts, 0, _node.PartCount);
+    public ReadOnlySpan<UiNode.Part> Parts => _node.Parts;
 
     public void BuildDrawList(UiDrawList list, List<Canvas> layers)
     {
@@ -85,7 +87,7 @@ internal sealed class UiBuilder
                 InheritedGroups(p, ref alpha, ref blocks);
             }
             var baseNode = _bases[i] ??= new UiNode();
-            baseNode.SetBase(parentWorld, ref _stamp);
+            baseNode.SetBase(parentWorld, ref s_stamp);
             Walk(rt, baseNode, parentSize, alpha, blocks, true);
             while (_clipDepth > 0) PopClip(0);
         }
@@ -105,6 +107,46 @@ internal sealed class UiBuilder
         if (!ReferenceEquals(n.Transform, rt)) n.Reset(rt);
         if (_nodeCount > _nodesUsed) _nodesUsed = _nodeCount;
         return n;
+    }
+
+    /// <summary>Adds a graphic's commands: the ones it made last time when nothing that shapes them has changed.</summary>
+    void Draw(Graphic g)
+    {
+        var list = _list!;
+        var cache = g._commandCache ??= new UiCommandCache();
+        if (cache.Single)
+        {
+            // A graphic that makes one command is cheaper to redo than to check; it is checked again once it makes more.
+            int before = list.Count;
+            ResetImageInfo();
+            g.Populate(this);
+            if (list.Count - before != 1) cache.Single = false;
+            return;
+        }
+        var placement = new UiCommandCache.Placement
+        {
+            WorldVersion = _node.Version,
+            LocalRect = _localRect,
+            Alpha = _alpha,
+            ObjectId = _objectId,
+            HasClip = _clipDepth > 0 ? 1 : 0,
+            Clip = _clipDepth > 0 ? _clips[_clipDepth - 1] : default,
+            ViewWidth = _viewW,
+            ViewHeight = _viewH,
+        };
+        // Both checks run: each remembers the present state for the next frame.
+        bool same = cache.SamePlacement(placement) & !g.ContentChanged(this);
+        if (same && cache.Replay(list)) return;
+        int firstCommand = list.Count, firstVertex = list.VertexCount;
+        ResetImageInfo();
+        g.Populate(this);
+        if (list.Count - firstCommand == 1)
+        {
+            cache.Forget();
+            cache.Single = true;
+        }
+        else if (same) cache.Keep(list, firstCommand, firstVertex);
+        else cache.Forget();
     }
 
     /// <summary>isActiveAndEnabled for a component of an object the walk already found active.</summary>
@@ -135,7 +177,7 @@ internal sealed class UiBuilder
         RectMask2D? rectMask = null;
         Mask? mask = null;
         var parts = node.Parts;
-        for (int i = 0; i < node.PartCount; i++)
+        for (int i = 0; i < parts.Length; i++)
         {
             var comp = parts[i].Component;
             switch (parts[i].Kind)
@@ -164,7 +206,7 @@ internal sealed class UiBuilder
         var pivot = rt.pivot;
         // Made in one register so that it is stored whole (a rectangle stored in parts and read whole stalls).
         var rect = Unsafe.BitCast<Vector128<float>, Rect>(Vector128.Create(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y));
-        node.RefreshWorld(rt, parent, ref _stamp);
+        node.RefreshWorld(rt, parent, ref s_stamp);
 
         if (group is not null)
         {
@@ -178,11 +220,7 @@ internal sealed class UiBuilder
             _localRect = rect;
             _alpha = alpha;
             _objectId = go.GetInstanceID();
-            if (_list is not null && (mask is null || mask.showMaskGraphic) && alpha > 0f)
-            {
-                ResetImageInfo();
-                graphic.Populate(this);
-            }
+            if (_list is not null && (mask is null || mask.showMaskGraphic) && alpha > 0f) Draw(graphic);
             if (_targets is not null && blocks && graphic.raycastTarget) AddTarget(graphic);
         }
 
