@@ -206,7 +206,7 @@ public class Image : Graphic
                 break;
             default:
                 Span<Vector2> pts = stackalloc Vector2[8];
-                if (!_radial.IsFor(r, fillOrigin, fillClockwise)) _radial.Make(r, fillOrigin, fillClockwise);
+                if (!b.Caching || !_radial.IsFor(r, fillOrigin, fillClockwise)) _radial.Make(r, fillOrigin, fillClockwise);
                 int n = _radial.Points(f, pts);
                 b.Fan(pts[..n], r, tex, src, col);
                 break;

@@ -20,6 +20,7 @@ internal sealed class UiBuilder
 
     // What the walks found, node by node in walk order; kept from frame to frame while the tree stays the same.
     UiNode?[] _nodes = new UiNode?[64];
+    UiNode?[] _scratch = [];
     int _nodeCount, _nodesUsed;
     UiNode?[] _bases = new UiNode?[4];
 
@@ -39,6 +40,12 @@ internal sealed class UiBuilder
     int _fillOrigin;
     bool _fillClockwise;
     Vector4 _border, _destBorder;
+
+    /// <summary>
+    /// Whether what earlier walks found may be reused (on by default). Off, every walk works everything out afresh:
+    /// the reference the caches are checked against.
+    /// </summary>
+    public bool Caching { get; set; } = true;
 
     public Rect LocalRect => _localRect;
     public float Alpha => _alpha;
@@ -91,6 +98,12 @@ internal sealed class UiBuilder
             Walk(rt, baseNode, parentSize, alpha, blocks, true);
             while (_clipDepth > 0) PopClip(0);
         }
+        if (!Caching)
+        {
+            for (int i = 0; i < _nodeCount; i++) _scratch[i]!.Reset(null);
+            _node = s_none;
+            return;
+        }
         // Nodes the tree no longer reaches let go of their objects.
         for (int i = _nodeCount; i < _nodesUsed; i++) _nodes[i]!.Reset(null);
         _nodesUsed = _nodeCount;
@@ -101,6 +114,15 @@ internal sealed class UiBuilder
 
     UiNode NodeFor(RectTransform rt)
     {
+        if (!Caching)
+        {
+            // Scratch nodes, so that the kept ones are left exactly as they were.
+            int k = _nodeCount++;
+            if (k >= _scratch.Length) Array.Resize(ref _scratch, Math.Max(k + 1, _scratch.Length * 2));
+            var fresh = _scratch[k] ??= new UiNode();
+            fresh.Reset(rt);
+            return fresh;
+        }
         int i = _nodeCount++;
         if (i == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         var n = _nodes[i] ??= new UiNode();
@@ -113,6 +135,12 @@ internal sealed class UiBuilder
     void Draw(Graphic g)
     {
         var list = _list!;
+        if (!Caching)
+        {
+            ResetImageInfo();
+            g.Populate(this);
+            return;
+        }
         var cache = g._commandCache ??= new UiCommandCache();
         if (cache.Single)
         {

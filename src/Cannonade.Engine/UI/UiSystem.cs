@@ -18,6 +18,13 @@ internal sealed class UiSystem : EngineSystem
 
     public readonly UiDrawList DrawList = new();
 
+    /// <summary>Whether the UI walks reuse what earlier ones found (see <see cref="UiBuilder.Caching"/>).</summary>
+    public bool Caching
+    {
+        get => _builder.Caching;
+        set => _builder.Caching = value;
+    }
+
     public override int Order => -850;
 
     public void Register(Canvas c)
