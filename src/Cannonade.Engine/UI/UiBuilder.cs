@@ -13,6 +13,9 @@ internal sealed class UiBuilder
 {
     UiDrawList? _list;
     List<UiRaycastTarget>? _targets;
+    bool _hitting;
+    Vector2 _hitPoint;
+    Graphic? _hit;
     float _viewW, _viewH;
 
     Rect[] _clips = new Rect[8];
@@ -61,6 +64,26 @@ internal sealed class UiBuilder
         _targets = null;
         Run(layers);
         _list = null;
+    }
+
+    /// <summary>The topmost graphic that takes the pointer at <paramref name="screenPoint"/>: the last one hit in drawing order.</summary>
+    public Graphic? HitTop(Vector2 screenPoint, List<Canvas> layers)
+    {
+        _list = null;
+        _targets = null;
+        _hitting = true;
+        _hitPoint = screenPoint;
+        _hit = null;
+        try
+        {
+            Run(layers);
+            return _hit;
+        }
+        finally
+        {
+            _hitting = false;
+            _hit = null;
+        }
     }
 
     public void CollectTargets(List<UiRaycastTarget> targets, List<Canvas> layers)
@@ -250,6 +273,7 @@ internal sealed class UiBuilder
             _objectId = go.GetInstanceID();
             if (_list is not null && (mask is null || mask.showMaskGraphic) && alpha > 0f) Draw(graphic);
             if (_targets is not null && blocks && graphic.raycastTarget) AddTarget(graphic);
+            else if (_hitting && blocks && graphic.raycastTarget && Hits(graphic)) _hit = graphic;
         }
 
         bool clips = rectMask is not null || mask is not null;
@@ -281,6 +305,20 @@ internal sealed class UiBuilder
         var lo = Vector128.Min(Vector128.Min(a, b), Vector128.Min(c, d));
         var hi = Vector128.Max(Vector128.Max(a, b), Vector128.Max(c, d));
         return Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
+    }
+
+    /// <summary>The same test as <see cref="UiRaycastTarget.Hit"/>, made on the spot.</summary>
+    bool Hits(Graphic g)
+    {
+        var p = _hitPoint;
+        if (_clipDepth > 0 && !_clips[_clipDepth - 1].Contains(p)) return false;
+        if (!WorldBounds(_node.World, _localRect).Contains(p)) return false;
+        if (_node.Rotated)
+        {
+            Matrix4x4.Invert(_node.World, out var inverse);
+            if (!_localRect.Contains(Vector2.Transform(p, inverse))) return false;
+        }
+        return g.IsRaycastLocationValid(p);
     }
 
     void AddTarget(Graphic g)
