@@ -160,6 +160,8 @@ public class Image : Graphic
         b.SetImageInfo(Type.Sliced, fillMethod, _fillAmount, fillOrigin, fillClockwise, border,
             new Vector4(bl * b.ScaleX, bb * b.ScaleY, br * b.ScaleX, bt * b.ScaleY));
 
+        if (!b.MayShow(r)) return; // scrolled out of its list, say: none of the nine pieces would show
+
         var src = s.RectTopDown;
         Span<float> xs = [r.xMin, r.xMin + bl, r.xMax - br, r.xMax];
         Span<float> ys = [r.yMin, r.yMin + bb, r.yMax - bt, r.yMax];

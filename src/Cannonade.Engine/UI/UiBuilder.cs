@@ -375,6 +375,19 @@ internal sealed class UiBuilder
         return yUp.x < clip.xMax && yUp.xMax > clip.x && yUp.y < clip.yMax && yUp.yMax > clip.y;
     }
 
+    /// <summary>
+    /// False when nothing inside the local rectangle can show: its view box, grown by more than any rounding of
+    /// the pieces cut from it could add, is wholly outside the clip or the view. Lets a graphic skip its pieces.
+    /// </summary>
+    public bool MayShow(in Rect local)
+    {
+        var b = WorldBounds(_node.World, local);
+        float reach = MathF.Max(MathF.Max(MathF.Abs(b.xMin), MathF.Abs(b.xMax)), MathF.Max(MathF.Abs(b.yMin), MathF.Abs(b.yMax)));
+        float margin = 1f + reach * 1e-4f;
+        return !(b.width >= 0f && b.height >= 0f) // a box that is not a number: let the pieces decide
+               || Visible(Rect.MinMaxRect(b.xMin - margin, b.yMin - margin, b.xMax + margin, b.yMax + margin));
+    }
+
     // ------------------------------------------------------------------ emitting (called by graphics)
 
     void ResetImageInfo()
