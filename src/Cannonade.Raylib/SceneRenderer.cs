@@ -140,6 +140,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
+        try
+        {
+            DrawQueue(eye, camRight, camUp);
+        }
+        finally
+        {
+            // The matrices and states go back even when a piece failed, so the UI and the next frame draw normally.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
+        }
+    }
+
+    void DrawQueue(Vector3 eye, Vector3 camRight, Vector3 camUp)
+    {
         FindSun(out var sunDir, out var sunColor);
         _shader.SetScene(sunDir, sunColor, RenderSettings.ambientFinal, eye);
 
@@ -201,16 +224,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullBack);
     }
 
     void DrawMesh(Engine.Mesh mesh, Engine.Material mat, in Matrix4x4 world)

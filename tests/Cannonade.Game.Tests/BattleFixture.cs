@@ -40,8 +40,11 @@ internal sealed class BattleFixture : IDisposable
         return this;
     }
 
-    /// <summary>Creates the manager (its start-up order runs at once); <paramref name="edit"/> changes the stored record first.</summary>
-    public InGameManager Start(Action<UserData>? edit = null)
+    /// <summary>
+    /// Creates the manager (its start-up order runs at once); <paramref name="edit"/> changes the stored record first,
+    /// <paramref name="beforeAwake"/> sets the manager up (its screen, say) before its start-up order runs.
+    /// </summary>
+    public InGameManager Start(Action<UserData>? edit = null, Action<InGameManager>? beforeAwake = null)
     {
         if (edit is not null)
         {
@@ -51,7 +54,15 @@ internal sealed class BattleFixture : IDisposable
             edit(record);
             Host.Store.SetString(InGameManager.LocalUserData, record.ToJson());
         }
-        Manager = new GameObject("InGameManager").AddComponent<InGameManager>();
+        if (beforeAwake is null) Manager = new GameObject("InGameManager").AddComponent<InGameManager>();
+        else
+        {
+            var go = new GameObject("InGameManager");
+            go.SetActive(false);
+            Manager = go.AddComponent<InGameManager>();
+            beforeAwake(Manager);
+            go.SetActive(true);
+        }
         ResubscribeRecorders();
         return Manager;
     }
@@ -130,7 +141,9 @@ internal static class BattleTables
 
     public static readonly Dictionary<string, string> Default = new()
     {
-        ["MonsterDesc"] = "[]",
+        // One kind for main stage 1, coloured by the material names of its model, so that a battle scene started
+        // on these tables has a monster to send.
+        ["MonsterDesc"] = """[{"id":"slime","n":"Slime","colors":[[{"n":"Body","r":90,"g":200,"b":90},{"n":"Eye","r":30,"g":30,"b":40},{"n":"Shine","r":220,"g":255,"b":210}]],"lv":0}]""",
         ["TowerUpgradeDesc"] = Array(
         [
             Line(1, 10, 2, 1.5, 1, 1.2),

@@ -15,6 +15,14 @@ public sealed class BattlefieldSceneTests : IDisposable
         return BattlefieldScene.Current!;
     }
 
+    /// <summary>The battlefield and its maps alone, without the battle that picks the map on show.</summary>
+    BattlefieldScene LoadField()
+    {
+        SceneManager.Register("field", static () => BattlefieldScene.Build());
+        _host.Load("field");
+        return BattlefieldScene.Current!;
+    }
+
     static bool Active(string mapScene) => MapSet.Find(mapScene)!.gameObject.activeSelf;
 
     [Fact]
@@ -24,8 +32,11 @@ public sealed class BattlefieldSceneTests : IDisposable
         Assert.Equal([SceneNames.Main, .. SceneNames.Maps], _host.LoadedSceneNames());
         Assert.Equal(SceneNames.Main, SceneManager.GetActiveScene().name);
         Assert.Equal(4, field.Maps!.Count);
-        Assert.Equal([true, false, false, false], SceneNames.Maps.Select(Active));
-        Assert.Equal(0, field.Maps.currentIndex);
+        // The battle keeps its maps hidden until its first stage is set up, then shows the one it chose.
+        Assert.Equal([false, false, false, false], SceneNames.Maps.Select(Active));
+        _host.Frames(1);
+        Assert.Single(SceneNames.Maps, Active);
+        Assert.Equal(InGameManager.Instance.currentMapIndex, field.Maps.currentIndex);
 
         field.Maps.Show(2);
         Assert.Equal([false, false, true, false], SceneNames.Maps.Select(Active));
@@ -58,7 +69,8 @@ public sealed class BattlefieldSceneTests : IDisposable
     [InlineData(3, 0f, -1f)] // ice zone: snow falling
     public void Weather_runs_over_the_field_of_the_map_on_show(int index, float sideways, float down)
     {
-        var field = LoadMain();
+        var field = LoadField();
+        _host.Random.QueueFloats(0.2f); // the map shows its weather this time (it does on about half of the showings)
         field.Maps!.Show(index);
         _host.Frames(3);
         var emitters = field.Maps.Current!.Weather!.GetComponentsInChildren<ParticleSystem>();
@@ -81,7 +93,8 @@ public sealed class BattlefieldSceneTests : IDisposable
     [Fact]
     public void The_dunes_at_dusk_have_no_weather_and_hidden_maps_run_none()
     {
-        var field = LoadMain();
+        var field = LoadField();
+        field.Maps!.Show(0);
         Assert.Null(field.Maps!.Maps[2].Weather);
         _host.Frames(2);
         foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>(includeInactive: true))
@@ -91,10 +104,10 @@ public sealed class BattlefieldSceneTests : IDisposable
     [Fact]
     public void Loading_the_battle_again_or_asking_for_the_maps_twice_never_loads_a_map_twice()
     {
-        LoadMain();
-        var field = LoadMain();
+        LoadField();
+        var field = LoadField();
         field.LoadMapScenes();
-        Assert.Equal([SceneNames.Main, .. SceneNames.Maps], _host.LoadedSceneNames());
+        Assert.Equal(["field", .. SceneNames.Maps], _host.LoadedSceneNames());
         _host.Frames(2);
         Assert.Single(EngineObject.FindObjectsOfType<BattlefieldScene>());
         _host.AssertNoErrors();

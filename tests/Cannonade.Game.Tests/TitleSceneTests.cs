@@ -54,6 +54,22 @@ public sealed class TitleSceneTests : IDisposable
         Assert.Equal([SceneNames.Title], _host.LoadedSceneNames());
     }
 
+    [Theory]
+    [InlineData("KO", "불러오는 중...")]
+    [InlineData("EN", "Loading...")]
+    public void The_loading_hint_speaks_the_device_language(string device, string hint)
+    {
+        var before = Application.systemLanguage;
+        try
+        {
+            Application.systemLanguage = device;
+            _host.Load(SceneNames.Title);
+            _host.Frames(1);
+            Assert.Contains(EngineObject.FindObjectsOfType<Cannonade.Engine.UI.Text>(), t => t.text == hint);
+        }
+        finally { Application.systemLanguage = before; }
+    }
+
     [Fact]
     public void The_title_shows_the_name_over_its_emblem_and_a_loading_hint()
     {

@@ -129,7 +129,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
                 {
                     fs.Write(bytes);
                     fs.Flush(flushToDisk: true);

@@ -47,9 +47,13 @@ public sealed class Canvas : Behaviour
 
     internal Canvas? FindParentCanvas()
     {
+        // Indexed, not foreach over the read-only list: the search runs for every canvas on every frame.
         for (var t = transform.parent; t is not null; t = t.parent)
-            foreach (var comp in t.gameObject.Components)
-                if (comp is Canvas c && c.isActiveAndEnabled) return c;
+        {
+            var comps = t.gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas c && c.isActiveAndEnabled) return c;
+        }
         return null;
     }
 

@@ -5,8 +5,8 @@ namespace Cannonade.Game;
 
 /// <summary>
 /// The battle screen's canvas under the in-game manager: keeps the parts the manager switches and refreshes
-/// beyond its own references (the countdown, the stage label, the warning edge, the fixed labels that follow
-/// the language), and the layout figures of the lower screen.
+/// beyond its own references (the countdown, the stage label, the warning edge, the live numbers), and the
+/// layout figures of the lower screen.
 /// </summary>
 public sealed class BattleScreen : MonoBehaviour
 {
@@ -26,32 +26,16 @@ public sealed class BattleScreen : MonoBehaviour
     public Animator? WarrningEffectAnimator;
     public RectTransform? WarningEffect;
 
+    /// <summary>The gold counter's icon, where flying coins end.</summary>
+    public RectTransform? GoldIcon;
+
     /// <summary>The live numbers: damage per second and tap damage.</summary>
     public PerSecondDamage? PerSecondDamage;
     public TabDamageInfoUpdater? TabDamage;
-
-    /// <summary>Fixed labels and the English key each shows, translated again when the language changes.</summary>
-    public readonly List<Text> labels = new();
-    public readonly List<string> labelKeys = new();
 
     /// <summary>Shows or hides the countdown text and gauge.</summary>
     public void ShowCountdown(bool on)
     {
         if (CountdownPanel is not null) CountdownPanel.SetActive(on);
-    }
-
-    /// <summary>Adds a fixed label showing <paramref name="key"/> in the player's language.</summary>
-    public void AddLabel(Text label, string key)
-    {
-        labels.Add(label);
-        labelKeys.Add(key);
-        label.text = InGameManager.ScreenText(key);
-    }
-
-    /// <summary>Puts every fixed label into the current language.</summary>
-    public void OnLangChange()
-    {
-        for (int i = 0; i < labels.Count; i++)
-            if (labels[i]) labels[i].text = InGameManager.ScreenText(labelKeys[i]);
     }
 }

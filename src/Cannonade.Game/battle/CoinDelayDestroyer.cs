@@ -12,6 +12,7 @@ namespace Cannonade.Game;
 /// (<c>InGameManager.CoinCollectPosition</c>) and pays its value with <c>InGameManager.AddCoin</c> on arrival.
 /// </summary>
 /// <remarks>
+/// The coin's life runs in its own frame update, so a stream of coins allocates nothing per coin.
 /// A coin does not belong to the stage: a stage reset leaves lying and flying coins alone, and each still pays
 /// when it arrives. Only the end of the battle scene loses coins that have not arrived yet.
 /// </remarks>
@@ -45,6 +46,9 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
     public Rigidbody? body;
     public Collider? meshCollider;
 
+    /// <summary>How much of its size a coin loses over its flight towards the camera.</summary>
+    public const float FlightShrink = 0.5f;
+
     /// <summary>Share of the shadow template's size a coin's shadow has (the template is sized for monsters).</summary>
     public float shadowScale = 0.45f;
 
@@ -61,9 +65,6 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
     // the sound switched off for good.
     static float s_soundStartedAt = float.NegativeInfinity;
     static World? s_soundWorld;
-
-    static readonly WaitForSeconds s_waitTenth = new(0.1f);
-    static readonly WaitForSeconds s_waitAfterPay = new(0.5f);
 
     /// <summary>The collect sound was started less than <see cref="SoundInterval"/> seconds ago.</summary>
     public static bool isSoundPlaying
@@ -93,6 +94,7 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
         if (meshCollider is not null) meshCollider.enabled = true;
         if (trail is not null) trail.SetActive(false);
         if (model is not null) model.SetActive(true);
+        transform.localScale = Vector3.One;
         bPressed = false;
         phase = Phase.Idle;
         value = 0;
@@ -106,35 +108,70 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
 
     // ------------------------------------------------------------------ the coin's life
 
-    /// <summary>Starts the coin's wait, flight and payment of <paramref name="coinValue"/>. Dying monsters call it.</summary>
-    public void SetCoin(double coinValue) => StartCoroutine(CoinAnimation(coinValue));
+    // The life runs in the coin's own frame update rather than in a timed sequence per coin, so that a stream of
+    // coins allocates nothing: the state is these fields.
+    [NonSerialized] float _nextCheck;     // lying: game time of the next look at the collection window
+    [NonSerialized] float _flightStart;   // flying: scene time of take-off
+    [NonSerialized] Vector3 _org, _end;   // flying: from where to where
+    [NonSerialized] float _paidAt;        // paid: game time of the payment
 
-    /// <summary>
-    /// The coin's wait on the ground, its flight to the counter and the payment. Lying coins go during the first
-    /// second of every 8 seconds of scene time (checked every 0.1 seconds), at once when touched, and at once
-    /// when the player has switched the gold effect off.
-    /// </summary>
-    public IEnumerator CoinAnimation(double coinValue)
+    /// <summary>Starts the coin's wait, flight and payment of <paramref name="coinValue"/>. Dying monsters call it.</summary>
+    public void SetCoin(double coinValue)
     {
         if (phase != Phase.Idle)
         {
             // A second start would pay the coin twice.
             Debug.LogError("CoinDelayDestroyer: CoinAnimation() -> the coin is already on its way; the second value is ignored");
-            yield break;
+            return;
         }
         value = coinValue;
         phase = Phase.Lying;
         var manager = InGameManager.Instance;
+        float a = manager && manager.UserData is not null && manager.UserData.isSkipGoldEffect ? 0f : SceneTime;
+        if (InWindow(a)) TakeOff();
+        else _nextCheck = Time.time + CheckInterval;
+    }
 
-        float a = SceneTime;
-        if (manager && manager.UserData is not null && manager.UserData.isSkipGoldEffect) a = 0f;
-        while ((int)a % CollectPeriod != 0 && !bPressed)
+    /// <summary>
+    /// The coin's wait on the ground, its flight to the counter and the payment, as a timed sequence that ends
+    /// when the coin is back in the pool. Lying coins go during the first second of every 8 seconds of scene time
+    /// (looked at every 0.1 seconds), at once when touched, and at once when the player has switched the gold
+    /// effect off. <see cref="SetCoin"/> starts the same without a sequence.
+    /// </summary>
+    public IEnumerator CoinAnimation(double coinValue)
+    {
+        SetCoin(coinValue);
+        while (phase != Phase.Idle && isActiveAndEnabled) yield return null;
+    }
+
+    /// <summary>Seconds between two looks of a lying coin at the collection window.</summary>
+    public const float CheckInterval = 0.1f;
+
+    /// <summary>Whether scene time <paramref name="a"/> lies in a collection window (its whole seconds a multiple of 8).</summary>
+    public static bool InWindow(float a) => (int)a % CollectPeriod == 0;
+
+    public override void Update()
+    {
+        switch (phase)
         {
-            yield return s_waitTenth;
-            a = SceneTime;
+            case Phase.Lying:
+                if (bPressed || (Time.time >= _nextCheck && InWindow(SceneTime))) TakeOff();
+                else if (Time.time >= _nextCheck) _nextCheck += CheckInterval;
+                break;
+            case Phase.Flying:
+                Fly();
+                break;
+            case Phase.Paid:
+                if (Time.time - _paidAt >= AfterPaySeconds) DelayDestroy();
+                break;
         }
+    }
 
-        // Take off.
+    /// <summary>Seconds a paid coin stays (invisible, its trail fading) before it goes back to the pool.</summary>
+    public const float AfterPaySeconds = 0.5f;
+
+    void TakeOff()
+    {
         phase = Phase.Flying;
         if (shadow) shadow!.gameObject.SetActive(false);
         if (!isSoundPlaying) PlayCollectSound();
@@ -148,35 +185,40 @@ public sealed class CoinDelayDestroyer : MonoBehaviour, IPointerDownHandler
         if (meshCollider is not null) meshCollider.enabled = false;
         if (trail is not null) trail.SetActive(true);
 
-        float start = SceneTime;
-        var org = transform.position;
+        var manager = InGameManager.Instance;
+        _flightStart = SceneTime;
+        _org = transform.position;
         var anchor = manager ? manager.CoinCollectPosition : null;
-        var end = anchor is not null && anchor ? anchor.position : org + new Vector3(0f, 10f, 0f);
+        _end = anchor is not null && anchor ? anchor.position : _org + new Vector3(0f, 10f, 0f);
+        Fly();
+    }
 
-        while (true)
+    void Fly()
+    {
+        float e = SceneTime - _flightStart;
+        if (e >= moveTime)
         {
-            float e = SceneTime - start;
-            if (e >= moveTime)
-            {
-                transform.position = end;
-                phase = Phase.Paid;
-                manager = InGameManager.Instance;
-                if (manager) manager.AddCoin(coinValue);
-                else Debug.LogError("CoinDelayDestroyer: CoinAnimation() -> no in-game manager; the coin's gold is lost");
-                if (model is not null) model.SetActive(false); // it has gone into the counter; the trail fades out
-                yield return s_waitAfterPay;
-                DelayDestroy();
-                yield break;
-            }
-            float t = e / moveTime;
-            transform.position = new Vector3(
-                org.X - (org.X - end.X) * MathF.Pow(t, 0.8f),
-                org.Y - (org.Y - end.Y) * t * t,
-                org.Z - (org.Z - end.Z) * t);
-            float dt = Time.deltaTime;
-            transform.Rotate(900f * dt, 500f * dt, 250f * dt);
-            yield return null;
+            transform.position = _end;
+            phase = Phase.Paid;
+            _paidAt = Time.time;
+            var manager = InGameManager.Instance;
+            if (manager) manager.AddCoin(value);
+            else Debug.LogError("CoinDelayDestroyer: CoinAnimation() -> no in-game manager; the coin's gold is lost");
+            if (model is not null) model.SetActive(false); // it has gone into the counter; the trail fades out
+            return;
         }
+        float t = e / moveTime;
+        var org = _org;
+        var end = _end;
+        transform.position = new Vector3(
+            org.X - (org.X - end.X) * MathF.Pow(t, 0.8f),
+            org.Y - (org.Y - end.Y) * t * t,
+            org.Z - (org.Z - end.Z) * t);
+        float dt = Time.deltaTime;
+        transform.Rotate(900f * dt, 500f * dt, 250f * dt);
+        // Nearing the camera, the coin shrinks so that it ends about the size of the counter's icon.
+        float size = 1f - FlightShrink * t;
+        transform.localScale = new Vector3(size, size, size);
     }
 
     static void PlayCollectSound()

@@ -20,8 +20,8 @@ public sealed class HUDPositionSetter : MonoBehaviour
     /// <summary>Look of an ordinary hit and of a critical one.</summary>
     public Color normalColor = Color.white;
     public Color criticalColor = new(1f, 0.55f, 0.1f);
-    public int normalFontSize = 40;
-    public int criticalFontSize = 56;
+    public int normalFontSize = 46;
+    public int criticalFontSize = 62;
 
     /// <summary>Screen offsets (pixels, up) of a number over an ordinary monster and over a boss.</summary>
     public const float MonsterOffset = 40f, BossOffset = 60f;

@@ -46,6 +46,12 @@ public sealed partial class InGameManager
     /// <summary>Badges of the achievements and missions buttons.</summary>
     public GameObject? AchievementNewTag, MissionNewTag, MissionCompleteTag;
 
+    /// <summary>The count badge of the achievements button (its "new" tag's item).</summary>
+    public NewTagItem? achievementNewtagItem;
+
+    /// <summary>The shared OK/Cancel dialog of the battle scene.</summary>
+    public CommonPopupDialog? commonPopupDialog;
+
     /// <summary>The health bar: slider, monster name and hit-point text.</summary>
     public Slider? enemyHPSlider;
     public Text? enemySliderName, enemySliderHP;
@@ -76,11 +82,26 @@ public sealed partial class InGameManager
 
     // ---- start-up steps of the screen ------------------------------------------------------------------------
 
-    /// <summary>Start-up 3: the new-tag item of the achievement button is looked up by its own work; the guide arrow hides.</summary>
+    /// <summary>Start-up 3: the achievement button's count badge is looked up; the guide arrow hides.</summary>
     partial void PrepareAchievementTagAndGuide()
     {
+        if (AchievementNewTag is not null) achievementNewtagItem = AchievementNewTag.GetComponent<NewTagItem>();
         if (guideArrow is not null) guideArrow.SetActive(false);
     }
+
+    // The number last shown on the achievement badge; an unchanged count formats nothing.
+    int _achievementTagCount = -1;
+
+    partial void ShowAchievementNewTag(bool show, int count)
+    {
+        if (AchievementNewTag is not null && AchievementNewTag.activeSelf != show) AchievementNewTag.SetActive(show);
+        if (!show || achievementNewtagItem is null || count == _achievementTagCount) return;
+        _achievementTagCount = count;
+        achievementNewtagItem.SetText(count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The shared OK/Cancel dialog.</summary>
+    public CommonPopupDialog? GetCommonPopupDialog() => commonPopupDialog;
 
     /// <summary>Start-up 7: the boss banner hides (the auto-attack tower is built hidden with the battlefield).</summary>
     partial void HideAutoTowerAndBossEffect()
@@ -162,11 +183,19 @@ public sealed partial class InGameManager
     /// <summary>Starts <c>PathCtrl.ResetGameWithDelay(false, mode, 0, false)</c> as a timed sequence (stage flow).</summary>
     partial void ResetStageForMode(GameMode mode);
 
-    /// <summary>First run 1: the screen follows language changes (the missions add their own subscriptions).</summary>
+    /// <summary>
+    /// First run 1: the screen follows language changes and the jewel counter follows the jewels (the missions add
+    /// their own subscriptions here).
+    /// </summary>
     partial void SubscribeBattleEvents()
     {
-        MessageRoutingManager.gs_oInstance.AddEventListener(MessageIDDefine.Type.LangChange, OnLangChange);
+        var bus = MessageRoutingManager.gs_oInstance;
+        bus.AddEventListener(MessageIDDefine.Type.LangChange, OnLangChange);
+        bus.AddEventListener(MessageIDDefine.Type.JewelChange, OnJewelChange);
+        ShowJewels();
     }
+
+    void OnJewelChange(MessageRoutingManager.MessageArg? arg) => ShowJewels();
 
     // ---- gold and jewels -------------------------------------------------------------------------------------
 
@@ -275,14 +304,23 @@ public sealed partial class InGameManager
     /// <summary>The stage controller's own count of the stage's monsters, when it has one (stage flow).</summary>
     partial void StageSpawnCountOverride(ref int count);
 
-    /// <summary>"LangChange": the monster name on the health bar in the new language (unchanged without a table row).</summary>
+    /// <summary>
+    /// "LangChange": the monster name on the health bar in the new language (unchanged without a table row), and
+    /// the words of the stage label.
+    /// </summary>
     public void OnLangChange(MessageRoutingManager.MessageArg? arg)
     {
+        var screen = battleScreen;
+        if (screen is not null)
+        {
+            bool giant = gameMode == GameMode.GigantBossMode;
+            if (screen.StageText is not null) screen.StageText.text = ScreenText(giant ? "Giant" : "Stage");
+            if (giant && screen.StageInfo is not null) screen.StageInfo.text = ScreenText("Boss");
+        }
         string? id = null;
         CurrentMonsterId(ref id);
         if (id is not null && DescManager.MonsterDesc.TryGetValue(id, out var row) && enemySliderName is not null)
             enemySliderName.text = ScreenText(row.Name);
-        battleScreen?.OnLangChange();
     }
 
     /// <summary>The id of the stage controller's current monster kind (stage flow).</summary>
@@ -329,8 +367,15 @@ public sealed partial class InGameManager
         OpenQuitQuestion(ScreenText("Quit"), ScreenText("Exit Game?"), ScreenText("OK"), ScreenText("Cancel"));
     }
 
-    /// <summary>Opens the common dialog with the quit question; its OK ends the game (common dialog).</summary>
-    partial void OpenQuitQuestion(string title, string text, string ok, string cancel);
+    /// <summary>Opens the common dialog with the quit question; its OK ends the game.</summary>
+    void OpenQuitQuestion(string title, string text, string ok, string cancel)
+    {
+        var dialog = commonPopupDialog;
+        if (dialog is null || !dialog) return;
+        dialog.Open().SetTitle(title).SetOKBtn(ok, s_quit).SetCancelBtn(cancel, null).SetMainContent(text);
+    }
+
+    static readonly Action s_quit = Application.Quit;
 
     // ---- coins and taps --------------------------------------------------------------------------------------
 
@@ -345,13 +390,5 @@ public sealed partial class InGameManager
     void PlayButtonClick() => SoundManager.gs_oInstance.PlaySound(SoundManager.SoundType.FX, SoundDesigner.BtnClick);
 
     /// <summary>A shown text in the player's language (the English text is the key).</summary>
-    public static string ScreenText(string key)
-    {
-        string text = key;
-        TranslateScreenText(ref text);
-        return text;
-    }
-
-    /// <summary>Replaces an English key by its text in the current language (localization).</summary>
-    static partial void TranslateScreenText(ref string text);
+    public static string ScreenText(string key) => LanuageUtility.Localize(key) ?? key;
 }

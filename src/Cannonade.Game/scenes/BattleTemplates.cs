@@ -49,11 +49,11 @@ public static class BattleTemplates
         var trailGo = new GameObject("Trail", root.transform);
         var trail = trailGo.AddComponent<TrailRenderer>();
         trail.time = 0.3f;
-        trail.startWidth = 0.24f;
+        trail.startWidth = 0.15f;
         trail.endWidth = 0f;
         trail.minVertexDistance = 0.05f;
         trail.additive = true;
-        trail.colorGradient = Gradient.FromTo(ArtKit.Hex("#ffe066").WithAlpha(0.9f), ArtKit.Hex("#ff9a1f").WithAlpha(0f));
+        trail.colorGradient = Gradient.FromTo(ArtKit.Hex("#ffe066").WithAlpha(0.7f), ArtKit.Hex("#ff9a1f").WithAlpha(0f));
         trailGo.SetActive(false);
         coin.trail = trailGo;
         return root;

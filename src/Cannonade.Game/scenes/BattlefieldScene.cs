@@ -45,9 +45,11 @@ public sealed class BattlefieldScene : MonoBehaviour
 
     /// <summary>
     /// Builds the battle scene into the scene being built. With <paramref name="loadMaps"/> the four map scenes are
-    /// added at once and map 0 is shown; without it, call <see cref="LoadMapScenes"/> when the maps are wanted.
+    /// added at once and, with <paramref name="showFirstMap"/>, map 0 is shown; without it, call
+    /// <see cref="LoadMapScenes"/> when the maps are wanted. The battle itself leaves the maps to its manager,
+    /// which shows one when the first stage is set up.
     /// </summary>
-    public static BattlefieldScene Build(bool loadMaps = true)
+    public static BattlefieldScene Build(bool loadMaps = true, bool showFirstMap = true)
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -85,21 +87,22 @@ public sealed class BattlefieldScene : MonoBehaviour
 
         var mapsGo = new GameObject("Maps", root.transform);
         field.Maps = mapsGo.AddComponent<MapSet>();
-        if (loadMaps) field.LoadMapScenes();
+        if (loadMaps) field.LoadMapScenes(showFirstMap);
         return field;
     }
 
     /// <summary>
-    /// Adds the four map scenes that are not loaded yet, in map order, at once, and shows map 0 when none is
-    /// shown yet. Safe to call again: a loaded map scene is never loaded twice.
+    /// Adds the four map scenes that are not loaded yet, in map order, at once, and (with
+    /// <paramref name="showFirstMap"/>) shows map 0 when none is shown yet. Safe to call again: a loaded map scene
+    /// is never loaded twice.
     /// </summary>
-    public void LoadMapScenes()
+    public void LoadMapScenes(bool showFirstMap = true)
     {
         foreach (var name in SceneNames.Maps)
             if (SceneManager.GetSceneByName(name) is null)
                 SceneManager.LoadSceneNow(name, LoadSceneMode.Additive);
         if (Maps is null) return;
         Maps.Refresh();
-        if (Maps.currentIndex < 0 && Maps.Count > 0) Maps.Show(0);
+        if (showFirstMap && Maps.currentIndex < 0 && Maps.Count > 0) Maps.Show(0);
     }
 }

@@ -69,6 +69,7 @@ public static class MapSceneBuilder
     {
         var root = new GameObject(theme.SceneName);
         var view = root.AddComponent<MapView>();
+        root.AddComponent<Map>();
         view.Theme = theme;
         view.Ground = ArtKit.MeshObject("Ground", root.transform, GroundModel.Build(theme));
         view.GroundCollider = root.AddComponent<PlaneCollider>();

@@ -10,8 +10,17 @@ public sealed class MapSet : MonoBehaviour
 {
     readonly List<MapView> _maps = new();
 
-    /// <summary>Index of the map on show, or -1 before one is shown.</summary>
-    public int currentIndex { get; private set; } = -1;
+    /// <summary>Index of the map on show, or -1 while none is shown (whoever shows a map, this set or the battle).</summary>
+    public int currentIndex
+    {
+        get
+        {
+            var maps = Maps;
+            for (int i = 0; i < maps.Count; i++)
+                if (maps[i] && maps[i].gameObject.activeSelf) return i;
+            return -1;
+        }
+    }
 
     public int Count
     {
@@ -32,7 +41,14 @@ public sealed class MapSet : MonoBehaviour
     }
 
     /// <summary>The map on show, or absent.</summary>
-    public MapView? Current => currentIndex >= 0 && currentIndex < _maps.Count ? _maps[currentIndex] : null;
+    public MapView? Current
+    {
+        get
+        {
+            int i = currentIndex;
+            return i >= 0 ? _maps[i] : null;
+        }
+    }
 
     /// <summary>Collects the maps of the loaded map scenes, in map-index order (scenes not loaded are left out).</summary>
     public void Refresh()
@@ -43,7 +59,6 @@ public sealed class MapSet : MonoBehaviour
             var view = Find(name);
             if (view is not null) _maps.Add(view);
         }
-        if (currentIndex >= _maps.Count) currentIndex = -1;
     }
 
     /// <summary>The map of a loaded map scene, active or not.</summary>
@@ -72,6 +87,5 @@ public sealed class MapSet : MonoBehaviour
             if (i != index) maps[i].gameObject.SetActive(false);
         maps[index].gameObject.SetActive(true);
         maps[index].ApplyLighting();
-        currentIndex = index;
     }
 }

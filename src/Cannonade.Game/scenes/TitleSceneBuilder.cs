@@ -108,7 +108,9 @@ public static class TitleSceneBuilder
         back.raycastTarget = false;
         var hintNode = Node("LoadingText", pill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330f, 70f));
         var hint = hintNode.gameObject.AddComponent<Text>();
-        hint.text = LoadingHint;
+        // The title shows before any record is read: it speaks the device's language, as the record will.
+        LanguageLocalizeManager.Instance.SetLanguage(UserData.LanguageOfDevice(Application.systemLanguage));
+        hint.text = LanuageUtility.Localize(LoadingHint);
         hint.fontSize = 34;
         hint.fontStyle = FontStyle.Bold;
         hint.alignment = TextAnchor.MiddleCenter;
