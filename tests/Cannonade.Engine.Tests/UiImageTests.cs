@@ -119,6 +119,24 @@ public sealed class UiImageTests
         Near(6f, small[0].DestBorder.X);
     }
 
+    // The clip spans x 310..410; the 200-wide panel's right column is 8 wide.
+    [Theory]
+    [InlineData(-149.5f, 3)] // half a pixel inside: the right column shows
+    [InlineData(-150f, 0)]   // touching the clip's edge from outside
+    [InlineData(-150.5f, 0)]
+    [InlineData(-60f, 6)]    // the centre column's end and the right column
+    public void A_sliced_image_at_a_clip_edge_keeps_exactly_the_pieces_that_overlap_it(float x, int pieces)
+    {
+        var sprite = Sprite.Create(new Texture2D(32, 32), new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), new Vector4(8, 8, 8, 8));
+        var viewport = Node("viewport", _canvas, Vector2.Zero, new Vector2(100, 100));
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var img = NewImage("panel", viewport, new Vector2(x, 0), new Vector2(200, 100));
+        img.sprite = sprite;
+        img.type = Image.Type.Sliced;
+
+        for (int frame = 0; frame < 3; frame++) Assert.Equal(pieces, CommandsOf(UiRenderer.Build(), img).Count);
+    }
+
     [Fact]
     public void Drawing_order_groups_and_clipping()
     {

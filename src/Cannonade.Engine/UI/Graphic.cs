@@ -30,6 +30,9 @@ public abstract class Graphic : MonoBehaviour, IColorTarget
     /// <summary>The nearest canvas above (or on) this object.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>();
 
+    /// <summary>The colour field itself (what drawing uses, whatever a subclass makes <see cref="color"/> return).</summary>
+    internal Color OwnColor => _color;
+
     /// <summary>The tint that widgets apply on top of <see cref="color"/> (white when none).</summary>
     public Color tintColor => _tint;
 
@@ -97,8 +100,17 @@ public abstract class Graphic : MonoBehaviour, IColorTarget
         return c with { a = c.a * groupAlpha };
     }
 
+    /// <summary>The commands this graphic drew last, replayed while nothing that shaped them changes.</summary>
+    [NonSerialized] internal UiCommandCache? _commandCache;
+
     /// <summary>Adds this graphic's drawing to the frame's draw list.</summary>
     internal abstract void Populate(UiBuilder b);
+
+    /// <summary>
+    /// Whether anything of the graphic's own that <see cref="Populate"/> reads (colours, picture, settings, text,
+    /// effects) differs from the last call; it also remembers the present values. True on the first call.
+    /// </summary>
+    internal abstract bool ContentChanged(UiBuilder b);
 
     /// <summary>Whether a point (world units, i.e. view pixels) counts as a hit; the rectangle test is done already.</summary>
     internal virtual bool IsRaycastLocationValid(System.Numerics.Vector2 screenPoint) => true;

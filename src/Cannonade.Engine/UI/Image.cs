@@ -43,6 +43,23 @@ public class Image : Graphic
     [NonSerialized] Sprite? _overrideSprite;
 
     [NonSerialized] RadialShape _radial;
+    [NonSerialized] DrawnKey _drawnKey;
+    [NonSerialized] Sprite? _drawnSprite;
+    [NonSerialized] bool _drawn;
+
+    /// <summary>What the image's drawing depends on besides its sprite and its place.</summary>
+    struct DrawnKey
+    {
+        public Color Color, Tint;
+        public float FillAmount, PixelsPerUnitMultiplier;
+        public int TextureVersion, FillOrigin, Type, FillMethod, Flags;
+
+        public static bool Same(in DrawnKey a, in DrawnKey b) =>
+            a.TextureVersion == b.TextureVersion && a.FillOrigin == b.FillOrigin && a.Type == b.Type && a.FillMethod == b.FillMethod
+            && a.Flags == b.Flags && UiCommandCache.Same(a.FillAmount, b.FillAmount)
+            && UiCommandCache.Same(a.PixelsPerUnitMultiplier, b.PixelsPerUnitMultiplier)
+            && UiCommandCache.Same(a.Color, b.Color) && UiCommandCache.Same(a.Tint, b.Tint);
+    }
 
     public Sprite? sprite
     {
@@ -71,6 +88,30 @@ public class Image : Graphic
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = s.rect.size * (100f / s.pixelsPerUnit);
+    }
+
+    internal override bool ContentChanged(UiBuilder b)
+    {
+        var s = overrideSprite;
+        var tex = s?.texture;
+        var key = new DrawnKey
+        {
+            Color = OwnColor,
+            Tint = tintColor,
+            FillAmount = _fillAmount,
+            PixelsPerUnitMultiplier = pixelsPerUnitMultiplier,
+            TextureVersion = tex?.version ?? 0,
+            FillOrigin = fillOrigin,
+            Type = (int)type,
+            FillMethod = (int)fillMethod,
+            Flags = (tex is not null && tex.filterMode == FilterMode.Point ? 1 : 0) | (fillClockwise ? 2 : 0)
+                    | (preserveAspect ? 4 : 0) | (fillCenter ? 8 : 0),
+        };
+        bool same = _drawn && ReferenceEquals(s, _drawnSprite) && DrawnKey.Same(key, _drawnKey);
+        _drawnKey = key;
+        _drawnSprite = s;
+        _drawn = true;
+        return !same;
     }
 
     internal override void Populate(UiBuilder b)
@@ -119,6 +160,8 @@ public class Image : Graphic
         b.SetImageInfo(Type.Sliced, fillMethod, _fillAmount, fillOrigin, fillClockwise, border,
             new Vector4(bl * b.ScaleX, bb * b.ScaleY, br * b.ScaleX, bt * b.ScaleY));
 
+        if (!b.MayShow(r)) return; // scrolled out of its list, say: none of the nine pieces would show
+
         var src = s.RectTopDown;
         Span<float> xs = [r.xMin, r.xMin + bl, r.xMax - br, r.xMax];
         Span<float> ys = [r.yMin, r.yMin + bb, r.yMax - bt, r.yMax];
@@ -165,7 +208,7 @@ public class Image : Graphic
                 break;
             default:
                 Span<Vector2> pts = stackalloc Vector2[8];
-                if (!_radial.IsFor(r, fillOrigin, fillClockwise)) _radial.Make(r, fillOrigin, fillClockwise);
+                if (!b.Caching || !_radial.IsFor(r, fillOrigin, fillClockwise)) _radial.Make(r, fillOrigin, fillClockwise);
                 int n = _radial.Points(f, pts);
                 b.Fan(pts[..n], r, tex, src, col);
                 break;

@@ -32,6 +32,37 @@ public class Text : Graphic
     [NonSerialized] Vector2 _keySize;
     [NonSerialized] int _keyMetrics;
     [NonSerialized] TextLayoutResult _result;
+    [NonSerialized] DrawnKey _drawnKey;
+    [NonSerialized] string? _drawnText;
+    [NonSerialized] EffectKey[] _drawnEffects = [];
+    [NonSerialized] bool _drawn;
+
+    /// <summary>What the text's drawing depends on besides its string, effects and place.</summary>
+    struct DrawnKey
+    {
+        public Color Color, Tint;
+        public float LineSpacing;
+        public int FontSize, FontStyle, Alignment, HorizontalOverflow, VerticalOverflow, Flags, MinSize, MaxSize, Metrics, Effects;
+
+        public static bool Same(in DrawnKey a, in DrawnKey b) =>
+            a.FontSize == b.FontSize && a.FontStyle == b.FontStyle && a.Alignment == b.Alignment
+            && a.HorizontalOverflow == b.HorizontalOverflow && a.VerticalOverflow == b.VerticalOverflow && a.Flags == b.Flags
+            && a.MinSize == b.MinSize && a.MaxSize == b.MaxSize && a.Metrics == b.Metrics && a.Effects == b.Effects
+            && UiCommandCache.Same(a.LineSpacing, b.LineSpacing) && UiCommandCache.Same(a.Color, b.Color)
+            && UiCommandCache.Same(a.Tint, b.Tint);
+    }
+
+    /// <summary>One enabled shadow or outline as drawn.</summary>
+    struct EffectKey
+    {
+        public Color Color;
+        public Vector2 Distance;
+        public bool UseGraphicAlpha, Outline;
+
+        public static bool Same(in EffectKey a, in EffectKey b) =>
+            a.UseGraphicAlpha == b.UseGraphicAlpha && a.Outline == b.Outline && UiCommandCache.Same(a.Distance, b.Distance)
+            && UiCommandCache.Same(a.Color, b.Color);
+    }
 
     public Text()
     {
@@ -120,6 +151,49 @@ public class Text : Graphic
         _keySettings = settings;
         _keySize = size;
         _keyMetrics = metrics;
+    }
+
+    internal override bool ContentChanged(UiBuilder b)
+    {
+        bool same = _drawn && ReferenceEquals(_text, _drawnText);
+        _drawnText = _text;
+        int effects = 0;
+        var parts = b.Parts;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Kind != UiNode.PartKind.Shadow || !parts[i].Component.isActiveAndEnabled) continue;
+            var sh = System.Runtime.CompilerServices.Unsafe.As<Shadow>(parts[i].Component);
+            var e = new EffectKey
+            {
+                Color = sh.effectColor,
+                Distance = sh.effectDistance,
+                UseGraphicAlpha = sh.useGraphicAlpha,
+                Outline = sh is Outline,
+            };
+            if (effects == _drawnEffects.Length) Array.Resize(ref _drawnEffects, Math.Max(2, effects * 2));
+            same &= EffectKey.Same(e, _drawnEffects[effects]);
+            _drawnEffects[effects++] = e;
+        }
+        var key = new DrawnKey
+        {
+            Color = OwnColor,
+            Tint = tintColor,
+            LineSpacing = _lineSpacing,
+            FontSize = _fontSize,
+            FontStyle = (int)_fontStyle,
+            Alignment = (int)_alignment,
+            HorizontalOverflow = (int)_hOverflow,
+            VerticalOverflow = (int)_vOverflow,
+            Flags = (_richText ? 1 : 0) | (_bestFit ? 2 : 0),
+            MinSize = _minSize,
+            MaxSize = _maxSize,
+            Metrics = FontMetrics.Version,
+            Effects = effects,
+        };
+        same &= DrawnKey.Same(key, _drawnKey);
+        _drawnKey = key;
+        _drawn = true;
+        return !same;
     }
 
     internal override void Populate(UiBuilder b)

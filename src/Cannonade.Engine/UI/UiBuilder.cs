@@ -13,6 +13,9 @@ internal sealed class UiBuilder
 {
     UiDrawList? _list;
     List<UiRaycastTarget>? _targets;
+    bool _hitting;
+    Vector2 _hitPoint;
+    Graphic? _hit;
     float _viewW, _viewH;
 
     Rect[] _clips = new Rect[8];
@@ -20,9 +23,12 @@ internal sealed class UiBuilder
 
     // What the walks found, node by node in walk order; kept from frame to frame while the tree stays the same.
     UiNode?[] _nodes = new UiNode?[64];
+    UiNode?[] _scratch = [];
     int _nodeCount, _nodesUsed;
     UiNode?[] _bases = new UiNode?[4];
-    long _stamp;
+
+    // Source of matrix versions, shared by every world so that a version never names two different matrices.
+    static long s_stamp;
 
     // The node being populated.
     UiNode _node = new();
@@ -38,13 +44,19 @@ internal sealed class UiBuilder
     bool _fillClockwise;
     Vector4 _border, _destBorder;
 
+    /// <summary>
+    /// Whether what earlier walks found may be reused (on by default). Off, every walk works everything out afresh:
+    /// the reference the caches are checked against.
+    /// </summary>
+    public bool Caching { get; set; } = true;
+
     public Rect LocalRect => _localRect;
     public float Alpha => _alpha;
     public float ScaleX => _node.ScaleX;
     public float ScaleY => _node.ScaleY;
 
     /// <summary>The UI components of the object being populated, in component order.</summary>
-    public ReadOnlySpan<UiNode.Part> Parts => new(_node.Parts, 0, _node.PartCount);
+    public ReadOnlySpan<UiNode.Part> Parts => _node.Parts;
 
     public void BuildDrawList(UiDrawList list, List<Canvas> layers)
     {
@@ -52,6 +64,26 @@ internal sealed class UiBuilder
         _targets = null;
         Run(layers);
         _list = null;
+    }
+
+    /// <summary>The topmost graphic that takes the pointer at <paramref name="screenPoint"/>: the last one hit in drawing order.</summary>
+    public Graphic? HitTop(Vector2 screenPoint, List<Canvas> layers)
+    {
+        _list = null;
+        _targets = null;
+        _hitting = true;
+        _hitPoint = screenPoint;
+        _hit = null;
+        try
+        {
+            Run(layers);
+            return _hit;
+        }
+        finally
+        {
+            _hitting = false;
+            _hit = null;
+        }
     }
 
     public void CollectTargets(List<UiRaycastTarget> targets, List<Canvas> layers)
@@ -85,9 +117,15 @@ internal sealed class UiBuilder
                 InheritedGroups(p, ref alpha, ref blocks);
             }
             var baseNode = _bases[i] ??= new UiNode();
-            baseNode.SetBase(parentWorld, ref _stamp);
+            baseNode.SetBase(parentWorld, ref s_stamp);
             Walk(rt, baseNode, parentSize, alpha, blocks, true);
             while (_clipDepth > 0) PopClip(0);
+        }
+        if (!Caching)
+        {
+            for (int i = 0; i < _nodeCount; i++) _scratch[i]!.Reset(null);
+            _node = s_none;
+            return;
         }
         // Nodes the tree no longer reaches let go of their objects.
         for (int i = _nodeCount; i < _nodesUsed; i++) _nodes[i]!.Reset(null);
@@ -99,12 +137,67 @@ internal sealed class UiBuilder
 
     UiNode NodeFor(RectTransform rt)
     {
+        if (!Caching)
+        {
+            // Scratch nodes, so that the kept ones are left exactly as they were.
+            int k = _nodeCount++;
+            if (k >= _scratch.Length) Array.Resize(ref _scratch, Math.Max(k + 1, _scratch.Length * 2));
+            var fresh = _scratch[k] ??= new UiNode();
+            fresh.Reset(rt);
+            return fresh;
+        }
         int i = _nodeCount++;
         if (i == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         var n = _nodes[i] ??= new UiNode();
         if (!ReferenceEquals(n.Transform, rt)) n.Reset(rt);
         if (_nodeCount > _nodesUsed) _nodesUsed = _nodeCount;
         return n;
+    }
+
+    /// <summary>Adds a graphic's commands: the ones it made last time when nothing that shapes them has changed.</summary>
+    void Draw(Graphic g)
+    {
+        var list = _list!;
+        if (!Caching)
+        {
+            ResetImageInfo();
+            g.Populate(this);
+            return;
+        }
+        var cache = g._commandCache ??= new UiCommandCache();
+        if (cache.Single)
+        {
+            // A graphic that makes one command is cheaper to redo than to check; it is checked again once it makes more.
+            int before = list.Count;
+            ResetImageInfo();
+            g.Populate(this);
+            if (list.Count - before != 1) cache.Single = false;
+            return;
+        }
+        var placement = new UiCommandCache.Placement
+        {
+            WorldVersion = _node.Version,
+            LocalRect = _localRect,
+            Alpha = _alpha,
+            ObjectId = _objectId,
+            HasClip = _clipDepth > 0 ? 1 : 0,
+            Clip = _clipDepth > 0 ? _clips[_clipDepth - 1] : default,
+            ViewWidth = _viewW,
+            ViewHeight = _viewH,
+        };
+        // Both checks run: each remembers the present state for the next frame.
+        bool same = cache.SamePlacement(placement) & !g.ContentChanged(this);
+        if (same && cache.Replay(list)) return;
+        int firstCommand = list.Count, firstVertex = list.VertexCount;
+        ResetImageInfo();
+        g.Populate(this);
+        if (list.Count - firstCommand == 1)
+        {
+            cache.Forget();
+            cache.Single = true;
+        }
+        else if (same) cache.Keep(list, firstCommand, firstVertex);
+        else cache.Forget();
     }
 
     /// <summary>isActiveAndEnabled for a component of an object the walk already found active.</summary>
@@ -135,7 +228,7 @@ internal sealed class UiBuilder
         RectMask2D? rectMask = null;
         Mask? mask = null;
         var parts = node.Parts;
-        for (int i = 0; i < node.PartCount; i++)
+        for (int i = 0; i < parts.Length; i++)
         {
             var comp = parts[i].Component;
             switch (parts[i].Kind)
@@ -164,7 +257,7 @@ internal sealed class UiBuilder
         var pivot = rt.pivot;
         // Made in one register so that it is stored whole (a rectangle stored in parts and read whole stalls).
         var rect = Unsafe.BitCast<Vector128<float>, Rect>(Vector128.Create(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y));
-        node.RefreshWorld(rt, parent, ref _stamp);
+        node.RefreshWorld(rt, parent, ref s_stamp);
 
         if (group is not null)
         {
@@ -178,12 +271,9 @@ internal sealed class UiBuilder
             _localRect = rect;
             _alpha = alpha;
             _objectId = go.GetInstanceID();
-            if (_list is not null && (mask is null || mask.showMaskGraphic) && alpha > 0f)
-            {
-                ResetImageInfo();
-                graphic.Populate(this);
-            }
+            if (_list is not null && (mask is null || mask.showMaskGraphic) && alpha > 0f) Draw(graphic);
             if (_targets is not null && blocks && graphic.raycastTarget) AddTarget(graphic);
+            else if (_hitting && blocks && graphic.raycastTarget && Hits(graphic)) _hit = graphic;
         }
 
         bool clips = rectMask is not null || mask is not null;
@@ -215,6 +305,20 @@ internal sealed class UiBuilder
         var lo = Vector128.Min(Vector128.Min(a, b), Vector128.Min(c, d));
         var hi = Vector128.Max(Vector128.Max(a, b), Vector128.Max(c, d));
         return Rect.MinMaxRect(lo.GetElement(0), lo.GetElement(1), hi.GetElement(0), hi.GetElement(1));
+    }
+
+    /// <summary>The same test as <see cref="UiRaycastTarget.Hit"/>, made on the spot.</summary>
+    bool Hits(Graphic g)
+    {
+        var p = _hitPoint;
+        if (_clipDepth > 0 && !_clips[_clipDepth - 1].Contains(p)) return false;
+        if (!WorldBounds(_node.World, _localRect).Contains(p)) return false;
+        if (_node.Rotated)
+        {
+            Matrix4x4.Invert(_node.World, out var inverse);
+            if (!_localRect.Contains(Vector2.Transform(p, inverse))) return false;
+        }
+        return g.IsRaycastLocationValid(p);
     }
 
     void AddTarget(Graphic g)
@@ -269,6 +373,19 @@ internal sealed class UiBuilder
         if (_clipDepth == 0) return true;
         var clip = _clips[_clipDepth - 1];
         return yUp.x < clip.xMax && yUp.xMax > clip.x && yUp.y < clip.yMax && yUp.yMax > clip.y;
+    }
+
+    /// <summary>
+    /// False when nothing inside the local rectangle can show: its view box, grown by more than any rounding of
+    /// the pieces cut from it could add, is wholly outside the clip or the view. Lets a graphic skip its pieces.
+    /// </summary>
+    public bool MayShow(in Rect local)
+    {
+        var b = WorldBounds(_node.World, local);
+        float reach = MathF.Max(MathF.Max(MathF.Abs(b.xMin), MathF.Abs(b.xMax)), MathF.Max(MathF.Abs(b.yMin), MathF.Abs(b.yMax)));
+        float margin = 1f + reach * 1e-4f;
+        return !(b.width >= 0f && b.height >= 0f) // a box that is not a number: let the pieces decide
+               || Visible(Rect.MinMaxRect(b.xMin - margin, b.yMin - margin, b.xMax + margin, b.yMax + margin));
     }
 
     // ------------------------------------------------------------------ emitting (called by graphics)

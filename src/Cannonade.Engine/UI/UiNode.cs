@@ -21,14 +21,36 @@ internal sealed class UiNode
         public PartKind Kind;
     }
 
+    [InlineArray(InlineCount)]
+    struct InlineComponents
+    {
+        Component? _first;
+    }
+
+    [InlineArray(InlineCount)]
+    struct InlineParts
+    {
+        Part _first;
+    }
+
+    // Most objects have a handful of components: they are kept in the node itself (one memory fetch less per node).
+    const int InlineCount = 4;
+
     public RectTransform? Transform;
 
     // The component list the parts were read from.
-    Component[] _seen = [];
+    InlineComponents _seenInline;
+    Component?[]? _seenMore;
     int _seenCount = -1;
 
-    public Part[] Parts = [];
-    public int PartCount;
+    InlineParts _partsInline;
+    Part[]? _partsMore;
+    int _partCount;
+
+    Span<Component?> Seen => _seenMore ?? (Span<Component?>)_seenInline;
+
+    /// <summary>The UI components of the object, in component order.</summary>
+    public ReadOnlySpan<Part> Parts => (_partsMore ?? (Span<Part>)_partsInline)[.._partCount];
 
     // What the matrix was made from.
     Vector3 _position;
@@ -50,10 +72,10 @@ internal sealed class UiNode
     public void Reset(RectTransform? rt)
     {
         Transform = rt;
-        if (_seenCount > 0) Array.Clear(_seen, 0, _seenCount);
+        Seen.Clear();
         _seenCount = -1;
-        if (PartCount > 0) Array.Clear(Parts, 0, PartCount);
-        PartCount = 0;
+        (_partsMore ?? (Span<Part>)_partsInline).Clear();
+        _partCount = 0;
         _parentVersion = -1;
         Version = 0;
     }
@@ -62,19 +84,21 @@ internal sealed class UiNode
     public void RefreshParts(List<Component> components)
     {
         var comps = CollectionsMarshal.AsSpan(components);
+        var seen = Seen;
         if (comps.Length == _seenCount)
         {
             int i = 0;
-            while (i < comps.Length && ReferenceEquals(comps[i], _seen[i])) i++;
+            while (i < comps.Length && ReferenceEquals(comps[i], seen[i])) i++;
             if (i == comps.Length) return;
         }
-        if (_seen.Length < comps.Length) _seen = new Component[comps.Length];
-        else if (_seenCount > comps.Length) Array.Clear(_seen, comps.Length, _seenCount - comps.Length);
-        comps.CopyTo(_seen);
+        seen.Clear();
+        if (seen.Length < comps.Length) seen = _seenMore = new Component?[comps.Length];
+        comps.CopyTo(seen!);
         _seenCount = comps.Length;
 
-        if (PartCount > 0) Array.Clear(Parts, 0, PartCount);
-        PartCount = 0;
+        var parts = _partsMore ?? (Span<Part>)_partsInline;
+        parts.Clear();
+        _partCount = 0;
         for (int i = 0; i < comps.Length; i++)
         {
             PartKind kind;
@@ -88,8 +112,13 @@ internal sealed class UiNode
                 case Shadow: kind = PartKind.Shadow; break;
                 default: continue;
             }
-            if (PartCount == Parts.Length) Array.Resize(ref Parts, Math.Max(2, Parts.Length * 2));
-            Parts[PartCount++] = new Part { Component = (Behaviour)comps[i], Kind = kind };
+            if (_partCount == parts.Length)
+            {
+                var more = new Part[parts.Length * 2];
+                parts.CopyTo(more);
+                parts = _partsMore = more;
+            }
+            parts[_partCount++] = new Part { Component = (Behaviour)comps[i], Kind = kind };
         }
     }
 

@@ -18,6 +18,13 @@ internal sealed class UiSystem : EngineSystem
 
     public readonly UiDrawList DrawList = new();
 
+    /// <summary>Whether the UI walks reuse what earlier ones found (see <see cref="UiBuilder.Caching"/>).</summary>
+    public bool Caching
+    {
+        get => _builder.Caching;
+        set => _builder.Caching = value;
+    }
+
     public override int Order => -850;
 
     public void Register(Canvas c)
@@ -117,10 +124,7 @@ internal sealed class UiSystem : EngineSystem
     public Graphic? RaycastTop(Vector2 screenPoint)
     {
         RunLayout();
-        _builder.CollectTargets(_targets, Layers());
-        for (int i = _targets.Count - 1; i >= 0; i--)
-            if (_targets[i].Hit(screenPoint)) return _targets[i].Graphic;
-        return null;
+        return _builder.HitTop(screenPoint, Layers());
     }
 
     /// <summary>Every graphic under a view point, topmost first.</summary>

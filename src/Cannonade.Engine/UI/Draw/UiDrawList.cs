@@ -57,6 +57,21 @@ public sealed class UiDrawList
         return ref c;
     }
 
+    /// <summary>Appends <paramref name="n"/> clear commands and returns them to be written.</summary>
+    internal Span<UiDrawCommand> AddCommands(int n)
+    {
+        if (_count + n > _commands.Length) Array.Resize(ref _commands, Math.Max(_commands.Length * 2, _count + n));
+        var span = new Span<UiDrawCommand>(_commands, _count, n);
+        _count += n;
+        return span;
+    }
+
+    /// <summary>The commands from <paramref name="start"/> to the end.</summary>
+    internal ReadOnlySpan<UiDrawCommand> CommandsFrom(int start) => new(_commands, start, _count - start);
+
+    /// <summary>The vertices from <paramref name="start"/> to the end.</summary>
+    internal ReadOnlySpan<UiVertex> VerticesFrom(int start) => new(_vertices, start, _vertexCount - start);
+
     /// <summary>Makes room for <paramref name="n"/> more vertices and returns them to be written.</summary>
     internal Span<UiVertex> AddVertices(int n)
     {
