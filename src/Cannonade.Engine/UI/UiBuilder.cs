@@ -477,6 +477,12 @@ internal sealed class UiBuilder
         // Without a texture the coordinates would be divided by 1, which changes nothing.
         bool textured = tex is not null;
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
+        // A flat fan with an empty source: every texture coordinate works out to +0 (a finite fraction times 0, plus
+        // +0), so the divisions are skipped wherever the fractions are sure to be finite.
+        bool flat = !textured && BitConverter.SingleToInt32Bits(src.x) == 0
+                    && BitConverter.SingleToInt32Bits(src.y) == 0 && BitConverter.SingleToInt32Bits(src.width) == 0
+                    && BitConverter.SingleToInt32Bits(src.height) == 0 && localRect.width >= 1e-3f && localRect.height >= 1e-3f
+                    && Bounded(localRect.xMin) && Bounded(localRect.yMin);
         var lo = Vector128.Create(float.MaxValue);
         var hi = Vector128.Create(float.MinValue);
         for (int i = 0; i < local.Length; i++)
@@ -486,6 +492,11 @@ internal sealed class UiBuilder
             lo = Vector128.Min(lo, w4);
             hi = Vector128.Max(hi, w4);
             var w = w4.AsVector2();
+            if (flat && Bounded(p.X) && Bounded(p.Y))
+            {
+                verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y), Vector2.Zero);
+                continue;
+            }
             float fx = localRect.width > 0 ? (p.X - localRect.xMin) / localRect.width : 0f;
             float fy = localRect.height > 0 ? (p.Y - localRect.yMin) / localRect.height : 0f;
             float u = src.x + fx * src.width, v = src.y + (1f - fy) * src.height;
@@ -508,6 +519,8 @@ internal sealed class UiBuilder
         c.VertexStart = first;
         c.VertexCount = local.Length;
     }
+
+    static bool Bounded(float v) => MathF.Abs(v) < 1e30f;
 
     /// <summary>A run of text; <paramref name="offset"/> (local units) moves it for shadows and outlines.</summary>
     public void TextRun(in TextRun run, Rect localRect, Color color, Vector2 offset)
