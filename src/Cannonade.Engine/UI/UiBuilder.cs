@@ -5,8 +5,15 @@ using System.Runtime.Intrinsics;
 namespace Cannonade.Engine.UI;
 
 /// <summary>
-/// Walks the canvases in drawing order, bringing rect transforms up to date, and either writes the draw list or
-/// collects the graphics that can take the pointer. Allocation-free once its buffers have grown.
+/// Walks the canvases in drawing order, bringing rect transforms up to date, and writes the draw list, finds the
+/// topmost graphic under a point, or collects the graphics that can take the pointer. Allocation-free once its
+/// buffers have grown.
+/// <para>
+/// Frame to frame it keeps a <see cref="UiNode"/> per rect transform, found by walk order (a node is used only for
+/// the transform it was made for), and each graphic keeps its last commands (<see cref="UiCommandCache"/>). Every
+/// kept value is checked against what it was made from before it is used, so a change of any kind shows in the
+/// very next walk; <see cref="Caching"/> off makes every walk work everything out afresh.
+/// </para>
 /// </summary>
 [SkipLocalsInit]
 internal sealed class UiBuilder
@@ -164,16 +171,16 @@ internal sealed class UiBuilder
             g.Populate(this);
             return;
         }
-        var cache = g._commandCache ??= new UiCommandCache();
-        if (cache.Single)
+        if (g._drawsOneCommand)
         {
-            // A graphic that makes one command is cheaper to redo than to check; it is checked again once it makes more.
+            // A graphic that makes one command is cheaper to redo than to check; it is checked once it makes more.
             int before = list.Count;
             ResetImageInfo();
             g.Populate(this);
-            if (list.Count - before != 1) cache.Single = false;
+            if (list.Count - before != 1) g._drawsOneCommand = false;
             return;
         }
+        var cache = g._commandCache ??= new UiCommandCache();
         var placement = new UiCommandCache.Placement
         {
             WorldVersion = _node.Version,
@@ -188,16 +195,12 @@ internal sealed class UiBuilder
         // Both checks run: each remembers the present state for the next frame.
         bool same = cache.SamePlacement(placement) & !g.ContentChanged(this);
         if (same && cache.Replay(list)) return;
+        cache.Forget(); // whatever was kept belongs to other inputs (and must not outlive a Populate that throws)
         int firstCommand = list.Count, firstVertex = list.VertexCount;
         ResetImageInfo();
         g.Populate(this);
-        if (list.Count - firstCommand == 1)
-        {
-            cache.Forget();
-            cache.Single = true;
-        }
+        if (list.Count - firstCommand == 1) g._drawsOneCommand = true;
         else if (same) cache.Keep(list, firstCommand, firstVertex);
-        else cache.Forget();
     }
 
     /// <summary>isActiveAndEnabled for a component of an object the walk already found active.</summary>
