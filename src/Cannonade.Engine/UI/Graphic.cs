@@ -103,6 +103,9 @@ public abstract class Graphic : MonoBehaviour, IColorTarget
     /// <summary>The commands this graphic drew last, replayed while nothing that shaped them changes.</summary>
     [NonSerialized] internal UiCommandCache? _commandCache;
 
+    /// <summary>The last drawing was one command: such a graphic is drawn anew each time (no cache to check).</summary>
+    [NonSerialized] internal bool _drawsOneCommand = true;
+
     /// <summary>Adds this graphic's drawing to the frame's draw list.</summary>
     internal abstract void Populate(UiBuilder b);
 

@@ -215,17 +215,6 @@ public class Image : Graphic
         }
     }
 
-    /// <summary>
-    /// The outline of a radial fill: the centre, then the rectangle's edge from the start direction round to the end,
-    /// through the corners on the way. Returns the number of points written.
-    /// </summary>
-    internal static int RadialPoints(Rect r, float amount, int origin, bool clockwise, Span<Vector2> pts)
-    {
-        var shape = new RadialShape();
-        shape.Make(r, origin, clockwise);
-        return shape.Points(amount, pts);
-    }
-
     [InlineArray(4)]
     struct Four<T>
     {
@@ -233,8 +222,9 @@ public class Image : Graphic
     }
 
     /// <summary>
-    /// The part of a radial fill that does not depend on the amount: the start point and the corners in the order
-    /// the fill reaches them. Kept by the image while its rectangle and fill settings stay the same.
+    /// The outline of a radial fill is the centre, then the rectangle's edge from the start direction round to the
+    /// end, through the corners on the way. This is the part that does not depend on the amount: the start point and
+    /// the corners in the order the fill reaches them, kept by the image while its rectangle and fill settings stay.
     /// </summary>
     struct RadialShape
     {

@@ -5,8 +5,15 @@ using System.Runtime.Intrinsics;
 namespace Cannonade.Engine.UI;
 
 /// <summary>
-/// Walks the canvases in drawing order, bringing rect transforms up to date, and either writes the draw list or
-/// collects the graphics that can take the pointer. Allocation-free once its buffers have grown.
+/// Walks the canvases in drawing order, bringing rect transforms up to date, and writes the draw list, finds the
+/// topmost graphic under a point, or collects the graphics that can take the pointer. Allocation-free once its
+/// buffers have grown.
+/// <para>
+/// Frame to frame it keeps a <see cref="UiNode"/> per rect transform, found by walk order (a node is used only for
+/// the transform it was made for), and each graphic keeps its last commands (<see cref="UiCommandCache"/>). Every
+/// kept value is checked against what it was made from before it is used, so a change of any kind shows in the
+/// very next walk; <see cref="Caching"/> off makes every walk work everything out afresh.
+/// </para>
 /// </summary>
 [SkipLocalsInit]
 internal sealed class UiBuilder
@@ -164,16 +171,16 @@ internal sealed class UiBuilder
             g.Populate(this);
             return;
         }
-        var cache = g._commandCache ??= new UiCommandCache();
-        if (cache.Single)
+        if (g._drawsOneCommand)
         {
-            // A graphic that makes one command is cheaper to redo than to check; it is checked again once it makes more.
+            // A graphic that makes one command is cheaper to redo than to check; it is checked once it makes more.
             int before = list.Count;
             ResetImageInfo();
             g.Populate(this);
-            if (list.Count - before != 1) cache.Single = false;
+            if (list.Count - before != 1) g._drawsOneCommand = false;
             return;
         }
+        var cache = g._commandCache ??= new UiCommandCache();
         var placement = new UiCommandCache.Placement
         {
             WorldVersion = _node.Version,
@@ -188,16 +195,12 @@ internal sealed class UiBuilder
         // Both checks run: each remembers the present state for the next frame.
         bool same = cache.SamePlacement(placement) & !g.ContentChanged(this);
         if (same && cache.Replay(list)) return;
+        cache.Forget(); // whatever was kept belongs to other inputs (and must not outlive a Populate that throws)
         int firstCommand = list.Count, firstVertex = list.VertexCount;
         ResetImageInfo();
         g.Populate(this);
-        if (list.Count - firstCommand == 1)
-        {
-            cache.Forget();
-            cache.Single = true;
-        }
+        if (list.Count - firstCommand == 1) g._drawsOneCommand = true;
         else if (same) cache.Keep(list, firstCommand, firstVertex);
-        else cache.Forget();
     }
 
     /// <summary>isActiveAndEnabled for a component of an object the walk already found active.</summary>
@@ -477,6 +480,12 @@ internal sealed class UiBuilder
         // Without a texture the coordinates would be divided by 1, which changes nothing.
         bool textured = tex is not null;
         float tw = tex?.width ?? 1, th = tex?.height ?? 1;
+        // A flat fan with an empty source: every texture coordinate works out to +0 (a finite fraction times 0, plus
+        // +0), so the divisions are skipped wherever the fractions are sure to be finite.
+        bool flat = !textured && BitConverter.SingleToInt32Bits(src.x) == 0
+                    && BitConverter.SingleToInt32Bits(src.y) == 0 && BitConverter.SingleToInt32Bits(src.width) == 0
+                    && BitConverter.SingleToInt32Bits(src.height) == 0 && localRect.width >= 1e-3f && localRect.height >= 1e-3f
+                    && Bounded(localRect.xMin) && Bounded(localRect.yMin);
         var lo = Vector128.Create(float.MaxValue);
         var hi = Vector128.Create(float.MinValue);
         for (int i = 0; i < local.Length; i++)
@@ -486,6 +495,11 @@ internal sealed class UiBuilder
             lo = Vector128.Min(lo, w4);
             hi = Vector128.Max(hi, w4);
             var w = w4.AsVector2();
+            if (flat && Bounded(p.X) && Bounded(p.Y))
+            {
+                verts[i] = new UiVertex(new Vector2(w.X, _viewH - w.Y), Vector2.Zero);
+                continue;
+            }
             float fx = localRect.width > 0 ? (p.X - localRect.xMin) / localRect.width : 0f;
             float fy = localRect.height > 0 ? (p.Y - localRect.yMin) / localRect.height : 0f;
             float u = src.x + fx * src.width, v = src.y + (1f - fy) * src.height;
@@ -508,6 +522,8 @@ internal sealed class UiBuilder
         c.VertexStart = first;
         c.VertexCount = local.Length;
     }
+
+    static bool Bounded(float v) => MathF.Abs(v) < 1e30f;
 
     /// <summary>A run of text; <paramref name="offset"/> (local units) moves it for shadows and outlines.</summary>
     public void TextRun(in TextRun run, Rect localRect, Color color, Vector2 offset)

@@ -7,7 +7,8 @@ namespace Cannonade.Engine.UI;
 /// The draw commands one graphic produced, kept to be replayed while nothing that shaped them has changed: where
 /// the graphic is (<see cref="Placement"/>) and what it shows (the graphic's own content key, see
 /// <see cref="Graphic.ContentChanged"/>). Commands are only kept once the same inputs came round twice in a row, so a
-/// graphic that changes every frame (a running gauge) never pays for copying them.
+/// graphic that changes every frame (a scrolling row) never pays for copying them. A graphic that draws a single
+/// command does without (<see cref="Graphic._drawsOneCommand"/>): checking would cost about as much as drawing.
 /// </summary>
 internal sealed class UiCommandCache
 {
@@ -25,22 +26,6 @@ internal sealed class UiCommandCache
 
     Placement _placement;
     bool _placed;
-
-    /// <summary>
-    /// The graphic made a single command last time: it is redone without checking (checking would cost about as much).
-    /// Setting it forgets the last placement, so the checks start afresh when it is cleared.
-    /// </summary>
-    public bool Single
-    {
-        get => _single;
-        set
-        {
-            _single = value;
-            _placed = false;
-        }
-    }
-
-    bool _single;
     UiDrawCommand[] _commands = [];
     int _count = -1; // -1: nothing kept
     UiVertex[] _vertices = [];
