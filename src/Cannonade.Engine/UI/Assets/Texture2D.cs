@@ -40,12 +40,16 @@ public sealed class Texture2D : EngineObject
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
-        int i = Index(x, y);
+        Write(Index(x, y), c);
+        version++;
+    }
+
+    void Write(int i, Color c)
+    {
         _data[i] = ToByte(c.r);
         _data[i + 1] = ToByte(c.g);
         _data[i + 2] = ToByte(c.b);
         _data[i + 3] = ToByte(c.a);
-        version++;
     }
 
     public Color GetPixel(int x, int y)
@@ -62,14 +66,7 @@ public sealed class Texture2D : EngineObject
         if (colors.Length != width * height) throw new ArgumentException("Expected one colour per pixel.", nameof(colors));
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
-            {
-                var c = colors[y * width + x];
-                int i = Index(x, y);
-                _data[i] = ToByte(c.r);
-                _data[i + 1] = ToByte(c.g);
-                _data[i + 2] = ToByte(c.b);
-                _data[i + 3] = ToByte(c.a);
-            }
+                Write(Index(x, y), colors[y * width + x]);
         version++;
     }
 
