@@ -19,8 +19,8 @@ public static class HudAnimations
     /// <summary>Idle, and on "CoinIcon" a quick swell of the icon itself, then idle again.</summary>
     public static AnimatorController CoinIcon => s_coinIcon ??= Pop("CoinIcon", InGameManager.CoinIconTrigger, 1.35f, 0.22f, "");
 
-    /// <summary>Idle, and on "Start" the label drops in large and settles, then idle again.</summary>
-    public static AnimatorController StageLabel => s_stageLabel ??= Pop("StageLabel", "Start", 1.45f, 0.45f, "");
+    /// <summary>Idle, and on "Start" the label swells and settles (staying clear of the counters beside it), then idle again.</summary>
+    public static AnimatorController StageLabel => s_stageLabel ??= Pop("StageLabel", "Start", 1.18f, 0.45f, "");
 
     static AnimatorController Pop(string name, string trigger, float peak, float length, string path)
     {
