@@ -10,7 +10,7 @@ namespace Cannonade.Engine;
 public static class TextResources
 {
     static readonly List<Assembly> s_assemblies = new();
-    static readonly Dictionary<string, string?> s_overrides = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> s_overrides = new(StringComparer.Ordinal);
 
     public static void RegisterAssembly(Assembly a)
     {
@@ -25,12 +25,6 @@ public static class TextResources
             if (text is null) s_overrides.Remove(name);
             else s_overrides[name] = text;
         }
-    }
-
-    /// <summary>Makes a name load as missing, even where an embedded resource has it (tests of a missing table).</summary>
-    public static void Hide(string name)
-    {
-        lock (s_overrides) s_overrides[name] = null;
     }
 
     public static void ClearOverrides()
